@@ -1,0 +1,290 @@
+namespace Haulroad.Engine;
+
+/// <summary>
+/// One running game: scenes, clock, log, input, routines and systems. The frame driver is
+/// <see cref="Step"/>: the desktop calls it with real time, tests with a fixed clock.
+/// Static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Debug"/>) read the runtime
+/// current on this thread.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? current;
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime is current on this thread");
+    public static Runtime? CurrentOrNull => current;
+
+    readonly List<EngineSystem> systems = new();
+    readonly List<(EngineObject obj, double at)> delayedDestroys = new();
+    readonly List<EngineObject> destroyQueue = new();
+    bool disposed;
+
+    public Clock Clock { get; } = new();
+    public Log Log { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; } = new();
+    public System.Random Random { get; set; }
+    public string DataPath { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    public bool QuitRequested { get; private set; }
+    public event Action? Quitting;
+
+    /// <summary>Called at the start of a frame, after the clock advanced, so a platform can write that frame's input.</summary>
+    public Action<InputState>? InputSource { get; set; }
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        DataPath = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(DataPath);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"[error] data folder '{DataPath}' could not be created: {e.Message}");
+        }
+        Log = new Log(options.ConsoleLog, options.FileLog ? Path.Combine(DataPath, "haulroad.log") : null, () => Clock.realtimeSinceStartup);
+        Random = options.Seed is int seed ? new System.Random(seed) : new System.Random();
+        current = this;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>Makes this runtime the one the static facades read on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        var sys = new T { Runtime = this };
+        systems.Add(sys);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return sys;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public void AddSystem(EngineSystem sys)
+    {
+        sys.Runtime = this;
+        systems.Add(sys);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Step(float realDelta)
+    {
+        current = this;
+        Clock.BeginFrame(realDelta);
+        Input.BeginFrame();
+        InputSource?.Invoke(Input);
+        Input.Latch();
+
+        Scenes.ProcessPending();
+        Lifecycle.RunStarts();
+        RunSystems(SystemPhase.FrameStart);
+
+        // Physics steps at a fixed 0.02 s of game time; while paused the accumulator never fills.
+        int steps = 0;
+        const int maxSteps = 8;
+        while (Clock.fixedAccumulator >= Clock.fixedDeltaTime - 1e-6f && steps < maxSteps)
+        {
+            Clock.fixedAccumulator -= Clock.fixedDeltaTime;
+            Clock.AdvanceFixed();
+            Clock.inFixedTimeStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                RunSystems(SystemPhase.FixedStep);
+                Routines.Tick(RoutineScheduler.Phase.Fixed);
+            }
+            finally
+            {
+                Clock.inFixedTimeStep = false;
+            }
+            steps++;
+        }
+        if (steps == maxSteps && Clock.fixedAccumulator > Clock.fixedDeltaTime) Clock.fixedAccumulator = 0f;
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdate();
+        Routines.Tick(RoutineScheduler.Phase.Frame);
+        Invokes.Tick();
+        RunSystems(SystemPhase.AfterUpdate);
+        Lifecycle.RunLateUpdate();
+        RunSystems(SystemPhase.LateFrame);
+
+        Routines.Tick(RoutineScheduler.Phase.EndOfFrame);
+        RunSystems(SystemPhase.EndOfFrame);
+        FlushDestroys();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
+    public void RunFrames(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds, float dt = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        RunFrames(frames, dt);
+    }
+
+    enum SystemPhase { FrameStart, FixedStep, AfterUpdate, LateFrame, EndOfFrame }
+
+    void RunSystems(SystemPhase phase)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.FrameStart: s.OnFrameStart(); break;
+                    case SystemPhase.FixedStep: s.OnFixedStep(Clock.fixedDeltaTime); break;
+                    case SystemPhase.AfterUpdate: s.OnAfterUpdate(); break;
+                    case SystemPhase.LateFrame: s.OnLateFrame(); break;
+                    default: s.OnEndOfFrame(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, null, s.GetType().Name);
+            }
+        }
+    }
+
+    internal void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((obj, Clock.time + delay));
+            return;
+        }
+        if (obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    void FlushDestroys()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].at > Clock.time) continue;
+                QueueDestroy(delayedDestroys[i].obj, 0f);
+                delayedDestroys.RemoveAt(i);
+            }
+        }
+        if (destroyQueue.Count == 0) return;
+        var batch = destroyQueue.ToArray();
+        destroyQueue.Clear();
+        foreach (var obj in batch) DestroyNow(obj);
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.destroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            case Transform t:
+                DestroyObject(t.gameObject);
+                break;
+            case Component c:
+                Lifecycle.DestroyComponent(c);
+                break;
+        }
+    }
+
+    void DestroyObject(GameObject go)
+    {
+        // Children go first, then the object's own components, then it leaves the tree.
+        bool wasActive = go.activeInHierarchyFlag && !go.activationDeferred;
+        foreach (var child in go.transform.children.ToArray()) DestroyObject(child.gameObject);
+        foreach (var c in go.components.ToArray())
+            if (c is not Transform) Lifecycle.DestroyComponent(c);
+        if (wasActive) NotifyDeactivated(go);
+        go.activeInHierarchyFlag = false;
+        go.destroyed = true;
+        go.transform.destroyed = true;
+        var parent = go.transform.parent;
+        if (parent != null) parent.children.Remove(go.transform);
+        else Scenes.RemoveRoot(go);
+    }
+
+    internal void NotifyDeactivated(GameObject go)
+    {
+        foreach (var s in systems) s.OnObjectDeactivated(go);
+    }
+
+    internal void OnSceneUnloaded(Scene scene)
+    {
+        foreach (var s in systems)
+        {
+            try
+            {
+                s.OnSceneUnloaded(scene);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, null, s.GetType().Name);
+            }
+        }
+    }
+
+    /// <summary>Runs OnApplicationQuit on every live component, then raises <see cref="Quitting"/> and flags the quit.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        foreach (var go in Scenes.AllObjects().ToArray())
+            foreach (var c in go.components.ToArray())
+                if (c.awakened && !c.destroyed) Lifecycle.Guard(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, null, "Quitting");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        var prev = current;
+        current = this;
+        try
+        {
+            Scenes.Clear();
+            foreach (var s in systems) s.Dispose();
+            Routines.Clear();
+            Invokes.Clear();
+        }
+        finally
+        {
+            Log.Dispose();
+            current = prev == this ? null : prev;
+        }
+    }
+}
