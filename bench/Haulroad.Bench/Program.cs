@@ -1,25 +1,34 @@
+using System.Reflection;
+
 namespace Haulroad.Bench;
+
+/// <summary>Marks a static, parameterless method as a benchmark run by name.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class BenchmarkAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
 
 /// <summary>Runs the named benchmarks (all when none is named) and prints their figures.</summary>
 public static class Program
 {
-    static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase);
-
-    public static void Register(string name, Action run) => Benchmarks[name] = run;
-
     public static int Main(string[] args)
     {
-        BenchRegistry.RegisterAll();
-        var names = args.Length > 0 ? args : Benchmarks.Keys.ToArray();
+        var all = typeof(Program).Assembly.GetTypes()
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Select(m => (m, a: m.GetCustomAttribute<BenchmarkAttribute>()))
+            .Where(x => x.a != null)
+            .ToDictionary(x => x.a!.Name, x => x.m, StringComparer.OrdinalIgnoreCase);
+        var names = args.Length > 0 ? args : all.Keys.OrderBy(k => k).ToArray();
         foreach (var n in names)
         {
-            if (!Benchmarks.TryGetValue(n, out var run))
+            if (!all.TryGetValue(n, out var run))
             {
-                Console.Error.WriteLine($"unknown benchmark '{n}'; known: {string.Join(", ", Benchmarks.Keys)}");
+                Console.Error.WriteLine($"unknown benchmark '{n}'; known: {string.Join(", ", all.Keys)}");
                 return 2;
             }
             Console.WriteLine($"== {n}");
-            run();
+            run.Invoke(null, null);
         }
         return 0;
     }
