@@ -140,7 +140,8 @@ internal static class Cloner
             foreach (var item in (IList)value) list.Add(CopyValue(item, map));
             return list;
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type))
+        // Game records marked [Serializable] are values of their owner; framework types are left shared.
+        if (type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(type))
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;
