@@ -17,6 +17,7 @@ public sealed class Runtime : IDisposable
     readonly List<(EngineObject obj, double at)> delayedDestroys = new();
     readonly List<EngineObject> destroyQueue = new();
     bool disposed;
+    PreferenceStore? prefs;
 
     public Clock Clock { get; } = new();
     public Log Log { get; }
@@ -24,6 +25,9 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; } = new();
     public System.Random Random { get; set; }
     public string DataPath { get; }
+
+    /// <summary>The preference store in the data folder, opened on first use and saved on quit and dispose.</summary>
+    public PreferenceStore Prefs => prefs ??= new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), Log);
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal InvokeScheduler Invokes { get; }
@@ -266,6 +270,7 @@ public sealed class Runtime : IDisposable
         {
             Log.Exception(e, null, "Quitting");
         }
+        prefs?.SaveIfDirty();
     }
 
     public void Dispose()
@@ -280,6 +285,7 @@ public sealed class Runtime : IDisposable
             foreach (var s in systems) s.Dispose();
             Routines.Clear();
             Invokes.Clear();
+            prefs?.SaveIfDirty();
         }
         finally
         {
