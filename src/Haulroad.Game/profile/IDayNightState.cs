@@ -1,0 +1,11 @@
+namespace Haulroad.Game;
+
+/// <summary>
+/// The live day/night cycle as the profile sees it: the heading-to-day flag and the colour timer.
+/// The cycle registers itself in <see cref="PlayerData.DayNightCycle"/> while it runs.
+/// </summary>
+public interface IDayNightState
+{
+    bool HeadingToDay { get; set; }
+    float ColorTimer { get; set; }
+}

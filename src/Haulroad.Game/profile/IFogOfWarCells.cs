@@ -1,0 +1,11 @@
+namespace Haulroad.Game;
+
+/// <summary>
+/// The live fog-of-war map as the profile sees it: the grid array itself (not a copy). The map
+/// registers itself in <see cref="PlayerData.FogOfWarMap"/> when it is set up.
+/// </summary>
+public interface IFogOfWarCells
+{
+    byte[]? GetFogValues();
+    void SetFogValues(byte[] values);
+}

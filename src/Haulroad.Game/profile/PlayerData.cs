@@ -1,0 +1,284 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>
+/// The one player profile: gold (in the preference store), progress, trucks and trailers, the
+/// chosen truck, trailer and start city, steering scheme, tutorial flags, and the world state that
+/// rides along (fog cells, day/night phase). It survives scene changes; a second copy destroys
+/// itself. Every operation that changes persistent state is followed by <see cref="SaveData"/>.
+/// The class-wide members are one copy per running game (see <see cref="ProfileState"/>).
+/// </summary>
+public sealed partial class PlayerData : Component
+{
+    public const string GoldKey = "GoldCurrent";
+    public const string DefaultSavePath = "/playerDatav0_1.dat";
+
+    /// <summary>Places of the map between which missions run.</summary>
+    public enum Location
+    {
+        Town1_TwinLakes = 0,
+        Town2_Uptown = 1,
+        Town3_Smallwood = 2,
+        Town4_MightSprings = 3,
+        Town5_HighHill = 4,
+        Town6_LakeBlacid = 5,
+        Town_7_WakeyHollow = 6,
+        SawmailEast_WoodmansSawmill = 7,
+        SawmailSouth_LumberJacksSawmill = 8,
+        Factory_PhordFactory = 9,
+        NorthMilitaryBase_NortfolkMB = 10,
+        SouthMilitaryBase_WhiteMesaMB = 11,
+    }
+
+    [ThreadStatic] static Runtime? stateOwner;
+    [ThreadStatic] static ProfileState? stateCache;
+    static readonly ProfileState detached = new();
+
+    static ProfileState S
+    {
+        get
+        {
+            var rt = Runtime.CurrentOrNull;
+            if (rt is null) return detached;
+            if (!ReferenceEquals(rt, stateOwner) || stateCache is null)
+            {
+                stateCache = rt.GetSystem<ProfileState>();
+                stateOwner = rt;
+            }
+            return stateCache;
+        }
+    }
+
+    /// <summary>Back to the zero values of a fresh process, for tests.</summary>
+    internal static void ResetStatics() => S.Reset();
+
+    // ---- class-wide state ----
+
+    /// <summary>The live profile; looked up in the scene when the cached one is gone.</summary>
+    public static PlayerData? instance
+    {
+        get
+        {
+            var s = S;
+            if (!s.instance.IsAlive() && Runtime.CurrentOrNull != null) s.instance = FindObjectOfType<PlayerData>();
+            return s.instance;
+        }
+        set => S.instance = value;
+    }
+
+    public static int playerLevel { get => S.playerLevel; set => S.playerLevel = value; }
+    public static int missionLevel { get => S.missionLevel; set => S.missionLevel = value; }
+    public static int highestLevel { get => S.highestLevel; set => S.highestLevel = value; }
+    /// <summary>1 on-screen wheel, 2 tilt, 3 buttons; 0 not chosen yet.</summary>
+    public static int steeringType { get => S.steeringType; set => S.steeringType = value; }
+    public static int tutorialCompleted { get => S.tutorialCompleted; set => S.tutorialCompleted = value; }
+    public static int tutorialCompletedTimber { get => S.tutorialCompletedTimber; set => S.tutorialCompletedTimber = value; }
+    public static int tutorialCompletedTow { get => S.tutorialCompletedTow; set => S.tutorialCompletedTow = value; }
+    public static int menuSteeringChoose { get => S.menuSteeringChoose; set => S.menuSteeringChoose = value; }
+
+    public static event Action? GoldChanged
+    {
+        add => S.goldChanged += value;
+        remove => S.goldChanged -= value;
+    }
+
+    public static event Action? TutorialComplitedEvent
+    {
+        add => S.tutorialComplitedEvent += value;
+        remove => S.tutorialComplitedEvent -= value;
+    }
+
+    public static int currentCar { get => S.currentCar; set => S.currentCar = value; }
+    public static int currentTrailer { get => S.currentTrailer; set => S.currentTrailer = value; }
+    public static int currentCity { get => S.currentCity; set => S.currentCity = value; }
+    public static byte[]? fogOfWar { get => S.fogOfWar; set => S.fogOfWar = value; }
+    public static float MaxDurability { get => S.maxDurability; set => S.maxDurability = value; }
+
+    public static event Action? DurabilityChanged
+    {
+        add => S.durabilityChanged += value;
+        remove => S.durabilityChanged -= value;
+    }
+
+    public static float Durability
+    {
+        get => S.durability;
+        set
+        {
+            var s = S;
+            s.durability = value;
+            s.durabilityChanged?.Invoke();
+        }
+    }
+
+    /// <summary>The play mode of the coming or current game scene; not saved.</summary>
+    public static GameRegime GameRegime { get => S.gameRegime; set => S.gameRegime = value; }
+
+    /// <summary>Writing raises <see cref="GoldChanged"/> but does not save; the callers save.</summary>
+    public static int Gold
+    {
+        get => S.gold;
+        set
+        {
+            var s = S;
+            s.gold = value;
+            s.goldChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Price of the next engine upgrade step, keyed by the truck's current level.</summary>
+    public static Dictionary<int, int> EngineUpgrade => S.engineUpgrade;
+    public static Dictionary<int, int> BreaksUpgrade => S.breaksUpgrade;
+    public static Dictionary<int, int> SteerUpgrade => S.steerUpgrade;
+
+    // ---- hooks for the world components that ride along with the profile ----
+
+    /// <summary>The fog-of-war map registers itself here when it is set up; a destroyed map counts as absent.</summary>
+    public static IFogOfWarCells? FogOfWarMap { get => S.fogMap; set => S.fogMap = value; }
+
+    /// <summary>The day/night cycle registers itself here while it runs; a destroyed one counts as absent.</summary>
+    public static IDayNightState? DayNightCycle { get => S.dayNight; set => S.dayNight = value; }
+
+    /// <summary>Number of cities of the mission map, or null when there is no mission manager. Set by the mission manager.</summary>
+    public static Func<int?>? CityCountSource { get => S.cityCount; set => S.cityCount = value; }
+
+    static T? Live<T>(T? hook) where T : class => hook is EngineObject eo ? (eo.IsAlive() ? hook : null) : hook;
+
+    // ---- object state ----
+
+    /// <summary>The eight trucks; index = <see cref="CarType"/> value.</summary>
+    public PlayerCar[]? playerCars;
+    public bool[]? playerTrailers;
+    public int[] playerTrailersCost = [0, 1500];
+    public bool goToUpgradeMenuFlag;
+    public bool goToGarageMenuFlag;
+    // The eleven delivery job slots arrive with the mission manager, which owns their record type.
+    public int currentMission;
+    /// <summary>The save file's name in the data folder.</summary>
+    public string savePath = DefaultSavePath;
+
+    /// <summary>True when a profile exists in the preference store.</summary>
+    public bool canContinue => PlayerPrefs.HasKey(GoldKey);
+
+    protected override void Awake()
+    {
+        var s = S;
+        if (!s.instance.IsAlive())
+        {
+            DontDestroyOnLoad(gameObject);
+            s.instance = this;
+            goToUpgradeMenuFlag = false;
+            LoadData();
+            goToUpgradeMenuFlag = false;
+        }
+        else if (s.instance != this)
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (S.instance == this) SaveData();
+    }
+
+    public void SetSteeringType(int type)
+    {
+        steeringType = type;
+        instance?.SaveData();
+    }
+
+    public void TutorialCompleted()
+    {
+        if (S.tutorialCompleted != 0) return;
+        S.tutorialCompleted = 1;
+        S.tutorialComplitedEvent?.Invoke();
+    }
+
+    public void TutorialCompletedTimber()
+    {
+        if (S.tutorialCompletedTimber != 0) return;
+        S.tutorialCompletedTimber = 1;
+        S.tutorialComplitedEvent?.Invoke();
+    }
+
+    public void TutorialCompletedTow()
+    {
+        if (S.tutorialCompletedTow != 0) return;
+        S.tutorialCompletedTow = 1;
+        S.tutorialComplitedEvent?.Invoke();
+    }
+
+    /// <summary>The truck marked current, else the first one; null only before any load.</summary>
+    public PlayerCar? GetCurrentCar()
+    {
+        var cars = playerCars;
+        if (cars is null || cars.Length == 0) return null;
+        foreach (var car in cars)
+            if (car.current) return car;
+        return cars[0];
+    }
+
+    public PlayerCar? GetCarOfType(CarType type)
+    {
+        if (playerCars is null) return null;
+        foreach (var car in playerCars)
+            if (car.type == type) return car;
+        return null;
+    }
+
+    public int GetCurrentCarId()
+    {
+        var car = GetCurrentCar();
+        return car is null ? -1 : Array.IndexOf(playerCars!, car);
+    }
+
+    public CarType GetCarTypeOfID(int _type) => (CarType)_type;
+
+    /// <summary>Forgets every preference (gold included) and starts a new profile in memory.</summary>
+    public void ClearData()
+    {
+        PlayerPrefs.DeleteAll();
+        Initialize();
+        LoadDefault();
+    }
+
+    /// <summary>A new profile in memory; nothing is written until the first save.</summary>
+    public void LoadDefault()
+    {
+        var s = S;
+        s.gold = 100;
+        s.playerLevel = 1;
+        s.highestLevel = 1;
+        s.tutorialCompleted = 1;
+        s.menuSteeringChoose = 1;
+        playerTrailers = DefaultTrailers();
+        s.currentCar = 0;
+        s.currentTrailer = 0;
+        int cities = s.cityCount?.Invoke() ?? 4;
+        s.currentCity = GameRandom.Range(0, cities);
+        Initialize();
+    }
+
+    public void Initialize()
+    {
+        playerCars = DefaultCars();
+        Durability = playerCars[0].durability;
+        MaxDurability = Durability;
+    }
+
+    static readonly int[] DefaultPrices = [0, 0, 850, 1300, 1950, 2850, 3750, 5050];
+
+    /// <summary>Trucks 0 and 1 owned, the other six for sale; full tank and condition, upgrade levels 1.</summary>
+    public static PlayerCar[] DefaultCars()
+    {
+        var cars = new PlayerCar[DefaultPrices.Length];
+        for (int i = 0; i < cars.Length; i++)
+            cars[i] = new PlayerCar((CarType)i, DefaultPrices[i], bought: DefaultPrices[i] == 0, tankVolume: 100f, durability: 100f);
+        return cars;
+    }
+
+    /// <summary>The first trailer owned, the second for sale.</summary>
+    public static bool[] DefaultTrailers() => [true, false];
+}
