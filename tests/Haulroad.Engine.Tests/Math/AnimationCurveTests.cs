@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Engine.Tests.Math;
+namespace Haulroad.Engine.Tests;
 
 public class AnimationCurveTests
 {
