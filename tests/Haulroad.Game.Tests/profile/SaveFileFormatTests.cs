@@ -160,4 +160,22 @@ public class SaveFileFormatTests
         var other = Haulroad.Engine.Nrbf.NrbfWriter.ToBytes(new Haulroad.Engine.Nrbf.NrbfClass("NotGameData", "X, Version=1.0.0.0").Add("a", 1));
         Assert.Throws<InvalidDataException>(() => GameDataFormat.FromBytes(other));
     }
+
+    [Fact]
+    public void GameDataWithoutItsNumbersIsInvalidDataButMissingArraysAreNot()
+    {
+        var lib = GameDataFormat.LibraryName;
+        var partial = new Haulroad.Engine.Nrbf.NrbfClass("GameData", lib).Add("day", true).Add("dayTimer", 1f);
+        Assert.Throws<InvalidDataException>(() => GameDataFormat.FromBytes(Haulroad.Engine.Nrbf.NrbfWriter.ToBytes(partial)));
+
+        var record = GameDataFormat.ToRecord(new GameData { highestLevel = 3 }, lib);
+        var noArrays = new Haulroad.Engine.Nrbf.NrbfClass("GameData", lib);
+        foreach (var m in record.Members)
+            if (m.Type.Kind == Haulroad.Engine.Nrbf.NrbfMemberKind.Primitive) noArrays.Add(m.Name, m.Type, m.Value);
+        var back = GameDataFormat.FromBytes(Haulroad.Engine.Nrbf.NrbfWriter.ToBytes(noArrays));
+        Assert.Equal(3, back.highestLevel);
+        Assert.Null(back.cars);
+        Assert.Null(back.trailers);
+        Assert.Null(back.fogOfWar);
+    }
 }
