@@ -62,6 +62,13 @@ public sealed class InputState
 
     public float GetAxisRaw(string axis)
     {
+        // Mouse axes are not clamped: scroll in wheel notches, motion in tenths of a pixel, y up.
+        switch (axis)
+        {
+            case "Mouse ScrollWheel": return MouseScroll;
+            case "Mouse X": return MouseDelta.X * 0.1f;
+            case "Mouse Y": return -MouseDelta.Y * 0.1f;
+        }
         float v = 0f;
         if (Bindings.Axes.TryGetValue(axis, out var binding))
         {
