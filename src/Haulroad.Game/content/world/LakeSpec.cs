@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>A round lake: centre on the ground plane, shore radius, depth of the basin below its shore.</summary>
+public sealed record LakeSpec(string Name, Vector2 Centre, float Radius, float Depth);

@@ -1,0 +1,9 @@
+namespace Haulroad.Game.Content;
+
+public enum PlaceKind
+{
+    Town,
+    Sawmill,
+    Factory,
+    MilitaryBase,
+}

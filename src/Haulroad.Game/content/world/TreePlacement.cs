@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Haulroad.Game.Content;
+
+public readonly record struct TreePlacement(Vector3 Position, float Height, float Yaw, TreeKind Kind, bool Snowy);

@@ -1,0 +1,7 @@
+namespace Haulroad.Game.Content;
+
+public enum ZoneKind
+{
+    Mud,
+    Snow,
+}
