@@ -1,0 +1,8 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>Marks the steering choice page of the menu.</summary>
+public sealed class ChooseSteering : Component
+{
+}

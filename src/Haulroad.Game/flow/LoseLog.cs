@@ -1,0 +1,8 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>Marks a log whose loss other parts of the game look for.</summary>
+public sealed class LoseLog : Component
+{
+}
