@@ -200,10 +200,7 @@ public sealed partial class PhysicsWorld
             {
                 pair.stamp = stamp;
                 pair.fresh = false;
-                pair.forA.count = pair.forB.count = 0;
-                pair.forA.relativeVelocity = pair.forB.relativeVelocity = Vector3.Zero;
-                pair.fresh = false;
-                MarkAsleep(pair);
+                pair.asleep = true;
             }
         }
 
@@ -232,8 +229,6 @@ public sealed partial class PhysicsWorld
         }
         staleKeys.Clear();
     }
-
-    static void MarkAsleep(ContactPair p) => p.asleep = true;
 
     static void AddContact(ContactPair pair, ref ContactData.Contact ct, uint mask, uint usage, in JVector body1Pos, bool flip)
     {

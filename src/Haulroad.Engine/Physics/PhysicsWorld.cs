@@ -169,9 +169,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (c.enableCalled && !c.destroyed) MarkDirty(c);
         }
         b.colliders.Clear();
+        // Read the last velocities before the library forgets the body.
+        rb.Detach();
         world.Remove(b.jb);
         moving.Remove(b);
-        rb.Detach();
         JointsTouching(rb);
     }
 

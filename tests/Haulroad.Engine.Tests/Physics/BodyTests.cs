@@ -7,7 +7,7 @@ public class BodyTests
     [Fact]
     public void A_parked_box_on_a_floor_stays_put()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         PhysicsScene.StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(50f, 1f, 50f));
         var box = PhysicsScene.Box("crate", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 3f), 1000f);
         t.Rt.Seconds(1f);
@@ -21,7 +21,7 @@ public class BodyTests
     [Fact]
     public void Free_fall_follows_gravity()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         var ball = PhysicsScene.Ball("ball", new Vector3(0f, 100f, 0f), 0.5f);
         ball.angularDrag = 0f;
         // A new body joins the simulation one step after it is made.

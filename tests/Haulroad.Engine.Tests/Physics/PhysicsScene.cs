@@ -67,6 +67,8 @@ internal sealed class EventLog : Component
     public int enters, stays, exits, collisionEnters, collisionStays, collisionExits;
     public Collision? lastCollision;
     public float lastRelativeSpeed;
+    public int lastContactCount;
+    public ContactPoint firstContact;
 
     protected internal override void OnTriggerEnter(Collider other) { enters++; lines.Add("enter " + other.name); }
     protected internal override void OnTriggerStay(Collider other) => stays++;
@@ -77,6 +79,8 @@ internal sealed class EventLog : Component
         collisionEnters++;
         lastCollision = c;
         lastRelativeSpeed = c.relativeVelocity.Length();
+        lastContactCount = c.contactCount;
+        if (c.contactCount > 0) firstContact = c.GetContact(0);
         lines.Add("hit " + c.collider.name);
     }
 

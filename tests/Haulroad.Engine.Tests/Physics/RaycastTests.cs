@@ -19,7 +19,7 @@ public class RaycastTests
     [Fact]
     public void Nearest_hit_reports_point_normal_distance_and_collider()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         Corridor();
         Assert.True(P.Raycast(new Vector3(0.5f, 0.3f, 0f), Vector3.UnitZ, out var hit, 100f, P.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
         Assert.Equal("near", hit.collider.name);
@@ -36,7 +36,7 @@ public class RaycastTests
     [InlineData(QueryTriggerInteraction.UseGlobal, "near,zone,middle,far")]
     public void All_hits_come_nearest_first_with_triggers_as_asked(QueryTriggerInteraction q, string expected)
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         Corridor();
         var hits = P.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, P.AllLayers, q);
         Assert.Equal(expected, string.Join(",", hits.Select(h => h.collider.name)));
@@ -46,7 +46,7 @@ public class RaycastTests
     [Fact]
     public void Global_trigger_setting_applies_when_asked_to()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         Corridor();
         P.queriesHitTriggers = false;
         var hits = P.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, P.AllLayers);
@@ -59,7 +59,7 @@ public class RaycastTests
     [InlineData(0, null)]
     public void Masks_choose_the_layers_a_ray_sees(int mask, string? expected)
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         Corridor();
         bool found = P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, mask, QueryTriggerInteraction.Ignore);
         Assert.Equal(expected != null, found);
@@ -69,7 +69,7 @@ public class RaycastTests
     [Fact]
     public void Max_distance_stops_the_ray()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         Corridor();
         Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, 4.7f));
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, 4.8f));
@@ -79,7 +79,7 @@ public class RaycastTests
     [Fact]
     public void Ignore_raycast_layer_is_skipped_by_default()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         PhysicsScene.StaticBox("hidden", new Vector3(0f, 0f, 3f), Vector3.One, layer: 2);
         Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, P.AllLayers));
@@ -88,7 +88,7 @@ public class RaycastTests
     [Fact]
     public void A_hit_on_a_child_collider_reports_the_body_and_its_transform()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         var truck = PhysicsScene.Box("truck", new Vector3(0f, 0f, 10f), new Vector3(2f, 1f, 4f));
         truck.useGravity = false;
         var cab = new GameObject("cab");
@@ -105,7 +105,7 @@ public class RaycastTests
     [Fact]
     public void Sphere_overlap_finds_colliders_within_reach()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         Corridor();
         var names = P.OverlapSphere(new Vector3(0f, 0f, 6f), 1.6f, P.AllLayers, QueryTriggerInteraction.Collide).Select(c => c.name).OrderBy(n => n);
         Assert.Equal("near,zone", string.Join(",", names));
@@ -115,7 +115,7 @@ public class RaycastTests
     [Fact]
     public void Sphere_cast_stops_a_radius_short_of_the_wall()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         Corridor();
         Assert.True(P.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit, 100f, P.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.Equal("near", hit.collider.name);

@@ -12,7 +12,7 @@ public class TerrainTests
     [InlineData(80f, 25f)]
     public void A_box_dropped_on_the_terrain_rests_at_the_sampled_height(float x, float z)
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         var terrain = PhysicsScene.Terrain(100f, 65, Hills, new Vector3(0f, -5f, 0f));
         var box = PhysicsScene.Box("crate", new Vector3(x, 30f, z), new Vector3(1f, 1f, 1f), 50f);
         t.Rt.Seconds(6f);
@@ -26,7 +26,7 @@ public class TerrainTests
     [Fact]
     public void Sampled_height_includes_no_offset_and_matches_the_grid()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         var terrain = PhysicsScene.Terrain(100f, 11, (x, z) => x * 0.5f, new Vector3(-50f, 7f, -50f));
         // x = -50 + 25 = -25 world: the function was evaluated at world x, so height 0.5 * -25 clamps to 0 there.
         Assert.Equal(0f, terrain.SampleHeight(new Vector3(-25f, 0f, 0f)), 3);
@@ -38,7 +38,7 @@ public class TerrainTests
     [Fact]
     public void A_ray_down_hits_the_terrain_at_the_sampled_height()
     {
-        using var t = new TestRuntime();
+        using var t = new PhysicsRuntime();
         var terrain = PhysicsScene.Terrain(100f, 65, Hills, Vector3.Zero);
         Assert.True(Haulroad.Engine.Physics.Raycast(new Vector3(42f, 100f, 17f), -Vector3.UnitY, out var hit, 200f));
         Assert.Equal(terrain.SampleHeight(new Vector3(42f, 0f, 17f)), hit.point.Y, 3);
