@@ -1,0 +1,24 @@
+namespace Haulroad.Vehicles;
+
+/// <summary>One wheel of a <see cref="TruckSpec"/> or <see cref="TrailerSpec"/>: its centre at rest in the vehicle's frame and what it does.</summary>
+[Serializable]
+public struct WheelSpec
+{
+    public string name;
+    public Vector3 position;
+    public bool steer;
+    public bool power;
+    public bool handbrake;
+    /// <summary>0 takes the vehicle's wheel radius.</summary>
+    public float radius;
+
+    public WheelSpec(string name, Vector3 position, bool steer = false, bool power = false, bool handbrake = false, float radius = 0f)
+    {
+        this.name = name;
+        this.position = position;
+        this.steer = steer;
+        this.power = power;
+        this.handbrake = handbrake;
+        this.radius = radius;
+    }
+}

@@ -1,0 +1,64 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Vehicles;
+
+/// <summary>
+/// Follows <see cref="target"/> from behind: <see cref="distance"/> back and <see cref="height"/> up,
+/// looking at the target raised by <see cref="heightOffset"/>. Yaw and height ease after the target so
+/// bumps and turns do not shake the view. Moves only its own transform, after the frame's updates.
+/// </summary>
+public sealed class ChaseCamera : Component
+{
+    public Transform? target;
+    public float distance = 10f;
+    public float height = 5f;
+    public float heightOffset = 1.5f;
+    public float heightDamping = 2f;
+    public float rotationDamping = 3f;
+    /// <summary>Look the other way while the target backs up.</summary>
+    public bool followReverse = true;
+
+    [NonSerialized] float yaw;
+    [NonSerialized] float camHeight;
+    [NonSerialized] bool placed;
+    [NonSerialized] Transform? placedFor;
+
+    protected override void OnEnable() => placed = false;
+
+    protected override void LateUpdate() => Follow(Time.deltaTime);
+
+    /// <summary>Places the camera for a frame of <paramref name="dt"/> seconds; 0 jumps straight to the goal.</summary>
+    public void Follow(float dt)
+    {
+        if (!target.IsAlive()) return;
+        var t = target!;
+        Vector3 fwd = t.forward;
+        if (followReverse && TryGetReverse(t, out bool reversing) && reversing) fwd = -fwd;
+        float wantedYaw = MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg;
+        float wantedHeight = t.position.Y + height;
+        if (!placed || placedFor != t || dt <= 0f)
+        {
+            yaw = wantedYaw;
+            camHeight = wantedHeight;
+            placed = true;
+            placedFor = t;
+        }
+        else
+        {
+            yaw = Mathf.LerpAngle(yaw, wantedYaw, rotationDamping * dt);
+            camHeight = Mathf.Lerp(camHeight, wantedHeight, heightDamping * dt);
+        }
+        var back = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0f, yaw, 0f)) * distance;
+        var pos = t.position + back;
+        pos.Y = camHeight;
+        transform.position = pos;
+        transform.LookAt(t.position + Vector3.UnitY * heightOffset);
+    }
+
+    static bool TryGetReverse(Transform t, out bool reversing)
+    {
+        var vc = t.GetComponent<VehicleController>();
+        reversing = vc != null && vc.reverse && vc.speed < -3f;
+        return vc != null;
+    }
+}

@@ -1,0 +1,133 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Vehicles.Tests.Driving;
+
+public class ControllerTests
+{
+    [Fact]
+    public void EngineSoundPlaysWhileRunningFollowsTheRevsAndStopsWithTheEngine()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        t.Run(1f);
+        var s = vc.engineSound!;
+        Assert.True(s.isPlaying);
+        Assert.True(s.loop);
+        float idle = s.pitch;
+        vc.SetExternalInput(1f, 0f, 0f);
+        t.Run(4f);
+        Assert.True(s.pitch > idle + 0.1f);
+        Assert.Equal(vc.EnginePitch, s.pitch, 3);
+
+        vc.StopEngineSound();
+        t.Run(0.5f);
+        Assert.False(s.isPlaying);
+        Assert.True(vc.engineRunning);
+        vc.StartEngineSound();
+        t.Run(0.1f);
+        Assert.True(s.isPlaying);
+
+        vc.ToggleEngine();
+        t.Run(0.1f);
+        Assert.False(vc.engineRunning);
+        Assert.False(s.isPlaying);
+    }
+
+    [Fact]
+    public void TheRivalsSetSpeedEditOfTheFirstGearTakesEffect()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var vc = TestWorld.Truck(new Vector3(0f, 1f, -900f));
+        TestWorld.Settle(t);
+        // SetSpeed(V): top speed V, first gear's top V / (1.5 g), its curve (0, 1), (V / 1.5g, 0.75), (25 + (V − 25) / g, 0).
+        float v = 30f;
+        int g = vc.gearCount;
+        vc.maxSpeed = v;
+        vc.gears[0].maxSpeed = v / (1.5f * g);
+        var c = vc.gears[0].torqueCurve;
+        c.MoveKey(0, new Keyframe(0f, 1f));
+        c.RemoveKey(2);
+        c.RemoveKey(1);
+        c.AddKey(new Keyframe(v / (1.5f * g), 0.75f));
+        c.AddKey(new Keyframe(25f + (v - 25f) / g, 0f));
+        c.postWrapMode = WrapMode.Clamp;
+
+        vc.SetExternalInput(1f, 0f, 0f);
+        float top = 0f;
+        bool leftFirst = false;
+        for (int i = 0; i < 2000; i++)
+        {
+            t.Rt.Step(TestWorld.Dt);
+            top = MathF.Max(top, vc.speed);
+            if (vc.currentGear > 0) leftFirst = true;
+        }
+        Assert.InRange(top, v - 6f, v + 1f);
+        Assert.True(leftFirst, "the box should shift out of first at its new top speed");
+    }
+
+    [Fact]
+    public void AFirstGearCurveWithNoTorqueHoldsTheTruckStill()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        TestWorld.Settle(t);
+        vc.automaticGear = false;
+        vc.currentGear = 0;
+        vc.gears[0].torqueCurve = AnimationCurve.Constant(0f, 100f, 0f);
+        vc.SetExternalInput(1f, 0f, 0f);
+        t.Run(3f);
+        Assert.True(MathF.Abs(vc.speed) < 0.5f);
+        vc.gears[0].torqueCurve = AnimationCurve.Constant(0f, 100f, 1f);
+        t.Run(3f);
+        Assert.True(vc.speed > 5f);
+    }
+
+    [Fact]
+    public void SteeringLockShrinksWithSpeed()
+    {
+        using var t = new TestRuntime();
+        var vc = VehicleBuilder.Build(TruckSpec.Standard());
+        vc.speed = 0f;
+        float slow = vc.CurrentSteerAngle;
+        vc.speed = 80f;
+        float fast = vc.CurrentSteerAngle;
+        Assert.Equal(vc.steerAngle, slow);
+        Assert.Equal(vc.highSpeedSteerAngle, fast);
+    }
+
+    [Fact]
+    public void RescueResetPutsTheTruckAtRest()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        vc.SetExternalInput(1f, 0f, 0.5f);
+        t.Run(4f);
+        vc.ResetTo(new Vector3(50f, 2.1f, 50f), Quat.Euler(0f, 90f, 0f));
+        Assert.Equal(Vector3.Zero, vc.Body!.velocity);
+        vc.SetExternalInput(0f, 0f, 0f);
+        t.Run(3f);
+        Assert.True(Vector3.Distance(new Vector3(50f, 0f, 50f), vc.transform.position.Flat()) < 0.3f);
+    }
+
+    [Fact]
+    public void OnlyThePlayersTruckReadsTheKeyboard()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var player = VehicleBuilder.Build(TruckSpec.Standard("Player"), new Vector3(0f, 1f, 0f));
+        var prop = VehicleBuilder.Build(TruckSpec.Standard("Prop"), new Vector3(20f, 1f, 0f));
+        prop.canControl = false;
+        var bot = VehicleBuilder.Build(TruckSpec.Standard("Bot"), new Vector3(40f, 1f, 0f));
+        bot.gameObject.AddComponent<AIDriver>();
+        t.Run(1f);
+        t.Rt.Input.SetKey(KeyCode.W, true);
+        t.Run(3f);
+        Assert.True(player.speed > 5f);
+        Assert.True(MathF.Abs(prop.speed) < 0.5f);
+        Assert.True(MathF.Abs(bot.speed) < 0.5f);
+    }
+}
