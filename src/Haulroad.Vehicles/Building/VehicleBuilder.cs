@@ -23,8 +23,8 @@ public static class VehicleBuilder
 
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = spec.mass;
-        rb.drag = 0.02f;
-        rb.angularDrag = 0.4f;
+        rb.drag = 0f;
+        rb.angularDrag = 0.1f;
         rb.interpolation = RigidbodyInterpolation.Interpolate;
         AddBoxes(root, spec.boxes, spec.layer);
         rb.centerOfMass = spec.centerOfMass ?? DefaultCenterOfMass(spec.wheels, spec.wheelRadius);
@@ -80,8 +80,8 @@ public static class VehicleBuilder
 
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = spec.mass;
-        rb.drag = 0.02f;
-        rb.angularDrag = 0.4f;
+        rb.drag = 0f;
+        rb.angularDrag = 0.1f;
         rb.interpolation = RigidbodyInterpolation.Interpolate;
         AddBoxes(root, spec.boxes, 0);
         rb.centerOfMass = spec.centerOfMass ?? new Vector3(0f, 1.4f, CenterZ(spec.wheels) * 0.5f + spec.kingpin.Z * 0.5f);

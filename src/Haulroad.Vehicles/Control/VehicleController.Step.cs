@@ -36,9 +36,12 @@ public sealed partial class VehicleController
         float along = speed * dir;
         float top = rev ? maxReverseSpeed : maxSpeed;
         float limiter = Mathf.Clamp01((top - along) / 3f);
-        float driveForce = engineTorque * gearbox.TorqueShare(speed) * drivePedal * limiter;
+        float driveForce = engineTorque * gearbox.TorqueShare(speed) * drivePedal * limiter / drivenRadius;
         DistributeDrive(ws, driveForce * dir);
-        DistributeBrakes(ws, brakePedal, input.handbrake);
+        // Left alone at a crawl the truck pulls itself up (engine and parking brake), so it never drifts off.
+        bool idle = drivePedal < 0.05f && brakePedal < 0.05f && input.handbrake < 0.05f;
+        float idleBrake = idle && MathF.Abs(speed) < idleBrakeBelow ? idleBrakeShare : 0f;
+        DistributeBrakes(ws, MathF.Max(brakePedal, idleBrake), input.handbrake);
 
         // A stopped truck that is not asked to move stands firm, on a slope too.
         Holding = MathF.Abs(speed) < 1.5f && (drivePedal < 0.05f || brakePedal > 0.1f || input.handbrake > 0.1f);

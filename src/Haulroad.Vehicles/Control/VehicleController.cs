@@ -38,6 +38,9 @@ public sealed partial class VehicleController : Component
     /// <summary>Anti-roll bar stiffness per axle, N per unit of compression difference.</summary>
     public float antiRoll = 60000f;
     public float rollingResistance = 0.012f;
+    /// <summary>With no pedal pressed below this speed (km/h) the truck brakes itself to a stop by this share of its brakes.</summary>
+    public float idleBrakeBelow = 8f;
+    public float idleBrakeShare = 0.35f;
     /// <summary>Air drag: force = this × speed² (m/s), N.</summary>
     public float airDrag = 3.5f;
     public LayerMask wheelRayMask = LayerMask.Everything;
@@ -80,6 +83,7 @@ public sealed partial class VehicleController : Component
     [NonSerialized] float wheelbase = 4f;
     [NonSerialized] float rearAxleZ;
     [NonSerialized] float frontOverhang = 3f;
+    [NonSerialized] float drivenRadius = 0.5f;
 
     public bool automaticGear { get => gearbox.automatic; set => gearbox.automatic = value; }
     public int currentGear { get => gearbox.currentGear; set => gearbox.currentGear = value; }
@@ -139,9 +143,11 @@ public sealed partial class VehicleController : Component
         var ws = wheelSet!.wheels;
         if (ws.Length == 0) return;
         float frontZ = float.NegativeInfinity, rearSum = 0f, maxZ = float.NegativeInfinity, minZ = float.PositiveInfinity;
-        int rearCount = 0;
+        int rearCount = 0, driven = 0;
+        float radiusSum = 0f;
         foreach (var w in ws)
         {
+            if (w.power) { radiusSum += w.radius; driven++; }
             var p = w.transform.localPosition;
             if (p.Z > maxZ) maxZ = p.Z;
             if (p.Z < minZ) minZ = p.Z;
@@ -152,6 +158,7 @@ public sealed partial class VehicleController : Component
         rearAxleZ = rearCount > 0 ? rearSum / rearCount : minZ;
         wheelbase = MathF.Max(1f, frontZ - rearAxleZ);
         frontOverhang = maxZ + 1.2f;
+        drivenRadius = driven > 0 ? MathF.Max(0.05f, radiusSum / driven) : 0.5f;
     }
 
     /// <summary>Drive from code (a script, a test) instead of the player's devices, until <see cref="ClearExternalInput"/>.</summary>

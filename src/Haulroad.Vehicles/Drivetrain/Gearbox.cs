@@ -88,7 +88,7 @@ public sealed class Gearbox
         if (changingGear)
         {
             shiftTimer -= dt;
-            if (shiftTimer <= 0f)
+            if (shiftTimer <= 1e-4f)
             {
                 currentGear = Math.Clamp(targetGear, 0, Math.Max(0, gears.Length - 1));
                 changingGear = false;

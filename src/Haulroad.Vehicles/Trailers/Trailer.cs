@@ -46,8 +46,7 @@ public sealed class Trailer : Component
     {
         if (hitchToParentOnEnable && !IsHitched)
         {
-            var parent = transform.parent;
-            var h = parent != null ? parent.GetComponentInParent<TrailerHitch>(true) : null;
+            var h = FindTowingHitch();
             if (h != null && (!h.trailer.IsAlive() || h.trailer == this || !h.trailer!.isActiveAndEnabled)) h.Attach(this, snap: true);
         }
         SetLegs();
@@ -57,6 +56,17 @@ public sealed class Trailer : Component
     {
         if (IsHitched) hitch!.Detach();
         if (wheelSet != null) foreach (var w in wheelSet.wheels) w.ResetState();
+    }
+
+    /// <summary>The hitch of the vehicle whose tree holds this trailer, if any.</summary>
+    TrailerHitch? FindTowingHitch()
+    {
+        var parent = transform.parent;
+        var vehicle = parent != null ? parent.GetComponentInParent<VehicleController>(true) : null;
+        if (vehicle == null) return null;
+        foreach (var h in vehicle.GetComponentsInChildren<TrailerHitch>(true))
+            if (!h.transform.IsChildOf(transform)) return h;
+        return null;
     }
 
     internal void SetLegs()

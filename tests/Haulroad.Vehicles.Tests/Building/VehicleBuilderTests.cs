@@ -48,6 +48,7 @@ public class VehicleBuilderTests
         copy.maxSpeed = 10f;
         Assert.Equal(3, template.gears[0].torqueCurve.length);
         Assert.Equal(90f, template.maxSpeed);
+        copy.gameObject.SetActive(true);
         Assert.Equal(4, copy.Wheels.Count);
         Assert.All(copy.Wheels, w => Assert.True(w.transform.IsChildOf(copy.transform)));
     }

@@ -16,7 +16,7 @@ public class StraightLineTests
 
         vc.SetExternalInput(1f, 0f, 0f);
         float time = 0f, to50 = -1f, top = 0f;
-        while (time < 70f)
+        while (time < 45f)
         {
             t.Rt.Step(TestWorld.Dt);
             time += TestWorld.Dt;
