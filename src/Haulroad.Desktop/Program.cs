@@ -1,14 +1,36 @@
+using Haulroad.Engine;
+using Haulroad.Game;
+
 namespace Haulroad.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Contains("--help") || args.Contains("-h"))
+        var options = ProgramOptions.Parse(args);
+        if (options.Error is { } error)
         {
-            Console.WriteLine("haulroad [--data-dir DIR]");
+            Console.Error.WriteLine("haulroad: " + error);
+            Console.Error.WriteLine("try 'haulroad --help'");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(ProgramOptions.Usage);
             return 0;
         }
-        return 0;
+
+        using var rt = new Runtime(new RuntimeOptions { DataDir = options.DataDir, ConsoleLog = true });
+        GameScenes.Register(rt);
+        string scene = options.Scene ?? GameScenes.Default;
+        if (!rt.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"haulroad: no scene named '{scene}'; known: {string.Join(", ", rt.Scenes.RegisteredNames.Order())}");
+            return 2;
+        }
+        if (options.Headless && options.ScreenshotPath != null)
+            rt.Log.Warning("--screenshot has no effect with --headless: nothing is drawn");
+
+        return options.Headless ? HeadlessRunner.Run(rt, scene, options) : GameWindow.Run(rt, scene, options);
     }
 }

@@ -10,6 +10,12 @@ public sealed class Material
     public const string ColorProperty = "_Color";
     public const string MainTexProperty = "_MainTex";
 
+    /// <summary>
+    /// How much the mesh's vertex colours tint the surface (1 by default, 0 ignores them) — for
+    /// meshes whose vertex colours carry data rather than paint, such as dent depths.
+    /// </summary>
+    public const string VertexColorWeightProperty = "_VertexColorWeight";
+
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
@@ -75,6 +81,7 @@ public sealed class Material
 
     public void SetFloat(string property, float value) { floats[property] = value; Version++; }
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
+    public bool TryGetFloat(string property, out float value) => floats.TryGetValue(property, out value);
     public void SetInt(string property, int value) => SetFloat(property, value);
     public int GetInt(string property) => (int)GetFloat(property);
 
@@ -94,13 +101,13 @@ public sealed class Material
     public void DisableKeyword(string keyword) { if (keywords.Remove(keyword)) Version++; }
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
-    // Enumerations for the renderer; no allocation beyond the dictionary enumerators (structs).
-    public Dictionary<string, float>.Enumerator Floats => floats.GetEnumerator();
-    public Dictionary<string, Color>.Enumerator Colors => colors.GetEnumerator();
-    public Dictionary<string, Vector4>.Enumerator Vectors => vectors.GetEnumerator();
-    public Dictionary<string, Matrix4x4>.Enumerator Matrices => matrices.GetEnumerator();
-    public Dictionary<string, Texture?>.Enumerator Textures => textures.GetEnumerator();
-    public HashSet<string>.Enumerator Keywords => keywords.GetEnumerator();
+    // Views for the renderer; enumerating them allocates nothing.
+    public PropertyView<float> Floats => new(floats);
+    public PropertyView<Color> Colors => new(colors);
+    public PropertyView<Vector4> Vectors => new(vectors);
+    public PropertyView<Matrix4x4> Matrices => new(matrices);
+    public PropertyView<Texture?> Textures => new(textures);
+    public KeywordView Keywords => new(keywords);
 
     public override string ToString() => $"{name} ({shaderRef.name})";
 }

@@ -15,7 +15,8 @@ public abstract class Renderer : Component
     /// <summary>Lower draws first among transparent objects.</summary>
     public int sortingOrder { get; set; }
 
-    public bool isVisible { get; internal set; }
+    /// <summary>Whether any camera drew it in the last frame (set by the platform renderer).</summary>
+    public bool isVisible { get; set; }
 
     public Material? sharedMaterial
     {

@@ -1,0 +1,30 @@
+using System.Diagnostics;
+using Haulroad.Engine;
+
+namespace Haulroad.Desktop;
+
+/// <summary>Runs the game with no window and no sound: every frame is 1/60 s of real time, as fast as it goes.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(Runtime rt, string scene, ProgramOptions options)
+    {
+        Audio.RaylibAudioSystem.TryInit(rt, false);
+        rt.Scenes.LoadScene(scene);
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (!rt.QuitRequested && (options.Frames is not int limit || frames < limit))
+        {
+            rt.Step(FrameTime);
+            frames++;
+        }
+        double seconds = clock.Elapsed.TotalSeconds;
+        // Quitting here, too, runs OnApplicationQuit so the profile saves as it would on a window close.
+        if (!rt.QuitRequested) rt.RequestQuit();
+        Audio.RaylibAudioSystem.Shutdown();
+        if (options.Bench)
+            Console.WriteLine($"headless: {frames} frames in {seconds:F2} s, {seconds * 1000.0 / Math.Max(1, frames):F3} ms per frame");
+        return 0;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Raylib_cs;
+using EMesh = Haulroad.Engine.Mesh;
+using EColor = Haulroad.Engine.Color;
+
+namespace Haulroad.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copy of one engine mesh: per sub-mesh, one or more raylib meshes of at most 65 535
+/// vertices (raylib indexes with 16 bits). Triangle order is turned so the engine's clockwise
+/// front faces are OpenGL's counter-clockwise ones after the Z mirror. Vertex channels that
+/// changed are written into the existing buffers; a change of triangles or vertex count rebuilds.
+/// </summary>
+public sealed unsafe class GpuMesh : IDisposable
+{
+    const int MaxChunkVertices = 65535;
+
+    sealed class Chunk
+    {
+        public Mesh Mesh;
+        public int[] Source = [];
+    }
+
+    readonly List<Chunk>[] subMeshes;
+    int vertexCount, vVer, nVer, cVer, uvVer, tVer;
+    bool disposed;
+
+    public int SubMeshCount => subMeshes.Length;
+    public WeakReference<EMesh> Owner { get; }
+
+    GpuMesh(EMesh mesh)
+    {
+        Owner = new WeakReference<EMesh>(mesh);
+        subMeshes = new List<Chunk>[mesh.subMeshCount];
+        for (int i = 0; i < subMeshes.Length; i++) subMeshes[i] = new List<Chunk>(1);
+        Build(mesh);
+    }
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>, made or refreshed as needed; null for an empty mesh.</summary>
+    public static GpuMesh? Sync(EMesh mesh, List<GpuMesh> created)
+    {
+        var gpu = mesh.RendererData as GpuMesh;
+        if (gpu != null && !gpu.disposed)
+        {
+            if (gpu.tVer == mesh.TrianglesVersion && gpu.vertexCount == mesh.vertexCount && gpu.subMeshes.Length == mesh.subMeshCount)
+            {
+                gpu.Refresh(mesh);
+                return gpu.vertexCount == 0 ? null : gpu;
+            }
+            gpu.Dispose();
+        }
+        if (mesh.vertexCount == 0)
+        {
+            mesh.RendererData = null;
+            return null;
+        }
+        gpu = new GpuMesh(mesh);
+        mesh.RendererData = gpu;
+        created.Add(gpu);
+        return gpu;
+    }
+
+    public int ChunkCount(int subMesh) => subMeshes[subMesh].Count;
+    public Mesh GetChunk(int subMesh, int i) => subMeshes[subMesh][i].Mesh;
+
+    void Build(EMesh m)
+    {
+        vertexCount = m.vertexCount;
+        tVer = m.TrianglesVersion;
+        vVer = m.VerticesVersion; nVer = m.NormalsVersion; cVer = m.ColorsVersion; uvVer = m.UvVersion;
+        var remap = new int[vertexCount];
+        var used = new List<int>();
+        var local = new List<ushort>();
+        for (int s = 0; s < subMeshes.Length; s++)
+        {
+            var tris = m.GetIndexData(s);
+            Array.Fill(remap, -1);
+            used.Clear();
+            local.Clear();
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+                if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount) continue;
+                if (used.Count + 3 > MaxChunkVertices)
+                {
+                    subMeshes[s].Add(MakeChunk(m, used, local, m.IsDynamic));
+                    foreach (int u in used) remap[u] = -1;
+                    used.Clear();
+                    local.Clear();
+                }
+                // a, c, b: clockwise in the engine is counter-clockwise once Z is mirrored.
+                local.Add(Map(a, remap, used));
+                local.Add(Map(c, remap, used));
+                local.Add(Map(b, remap, used));
+            }
+            if (local.Count > 0) subMeshes[s].Add(MakeChunk(m, used, local, m.IsDynamic));
+        }
+    }
+
+    static ushort Map(int v, int[] remap, List<int> used)
+    {
+        if (remap[v] < 0)
+        {
+            remap[v] = used.Count;
+            used.Add(v);
+        }
+        return (ushort)remap[v];
+    }
+
+    static Chunk MakeChunk(EMesh m, List<int> used, List<ushort> indices, bool dynamic)
+    {
+        int n = used.Count;
+        var mesh = new Mesh(n, indices.Count / 3);
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 12));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 12));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 8));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * 2));
+        for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
+        var chunk = new Chunk { Source = used.ToArray() };
+        chunk.Mesh = mesh;
+        FillPositions(chunk, m);
+        FillNormals(chunk, m);
+        FillUvs(chunk, m);
+        FillColors(chunk, m);
+        Raylib.UploadMesh(ref chunk.Mesh, dynamic);
+        return chunk;
+    }
+
+    void Refresh(EMesh m)
+    {
+        if (vVer == m.VerticesVersion && nVer == m.NormalsVersion && cVer == m.ColorsVersion && uvVer == m.UvVersion) return;
+        bool pos = vVer != m.VerticesVersion, nor = nVer != m.NormalsVersion || (pos && m.NormalData.Length != vertexCount);
+        bool col = cVer != m.ColorsVersion, uv = uvVer != m.UvVersion;
+        vVer = m.VerticesVersion; nVer = m.NormalsVersion; cVer = m.ColorsVersion; uvVer = m.UvVersion;
+        foreach (var list in subMeshes)
+        {
+            foreach (var ch in list)
+            {
+                int n = ch.Source.Length;
+                if (pos)
+                {
+                    FillPositions(ch, m);
+                    Raylib.UpdateMeshBuffer(ch.Mesh, 0, ch.Mesh.Vertices, n * 12, 0);
+                }
+                if (uv)
+                {
+                    FillUvs(ch, m);
+                    Raylib.UpdateMeshBuffer(ch.Mesh, 1, ch.Mesh.TexCoords, n * 8, 0);
+                }
+                if (nor)
+                {
+                    FillNormals(ch, m);
+                    Raylib.UpdateMeshBuffer(ch.Mesh, 2, ch.Mesh.Normals, n * 12, 0);
+                }
+                if (col)
+                {
+                    FillColors(ch, m);
+                    Raylib.UpdateMeshBuffer(ch.Mesh, 3, ch.Mesh.Colors, n * 4, 0);
+                }
+            }
+        }
+    }
+
+    static void FillPositions(Chunk ch, EMesh m)
+    {
+        var v = m.VertexData;
+        var dst = ch.Mesh.Vertices;
+        var src = ch.Source;
+        for (int i = 0; i < src.Length; i++)
+        {
+            var p = v[src[i]];
+            dst[i * 3] = p.X; dst[i * 3 + 1] = p.Y; dst[i * 3 + 2] = p.Z;
+        }
+    }
+
+    static void FillNormals(Chunk ch, EMesh m)
+    {
+        var nrm = m.NormalData;
+        var dst = ch.Mesh.Normals;
+        var src = ch.Source;
+        // Missing normals read as zero, which the shader lights as facing up.
+        bool have = nrm.Length == m.vertexCount;
+        for (int i = 0; i < src.Length; i++)
+        {
+            var p = have ? nrm[src[i]] : Vector3.Zero;
+            dst[i * 3] = p.X; dst[i * 3 + 1] = p.Y; dst[i * 3 + 2] = p.Z;
+        }
+    }
+
+    static void FillUvs(Chunk ch, EMesh m)
+    {
+        var uv = m.UvData;
+        var dst = ch.Mesh.TexCoords;
+        var src = ch.Source;
+        bool have = uv.Length == m.vertexCount;
+        for (int i = 0; i < src.Length; i++)
+        {
+            var p = have ? uv[src[i]] : Vector2.Zero;
+            // Pictures are uploaded with their bottom row first, so v maps straight onto GL's t.
+            dst[i * 2] = p.X; dst[i * 2 + 1] = p.Y;
+        }
+    }
+
+    static void FillColors(Chunk ch, EMesh m)
+    {
+        var c = m.ColorData;
+        var dst = ch.Mesh.Colors;
+        var src = ch.Source;
+        bool have = c.Length == m.vertexCount;
+        for (int i = 0; i < src.Length; i++)
+        {
+            EColor k = have ? c[src[i]] : EColor.white;
+            dst[i * 4] = ToByte(k.r); dst[i * 4 + 1] = ToByte(k.g); dst[i * 4 + 2] = ToByte(k.b); dst[i * 4 + 3] = ToByte(k.a);
+        }
+    }
+
+    static byte ToByte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var list in subMeshes)
+        {
+            foreach (var ch in list) Raylib.UnloadMesh(ch.Mesh);
+            list.Clear();
+        }
+    }
+}

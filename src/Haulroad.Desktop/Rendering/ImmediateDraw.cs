@@ -1,0 +1,177 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Haulroad.Engine;
+using Camera = Haulroad.Engine.Camera;
+using EColor = Haulroad.Engine.Color;
+
+namespace Haulroad.Desktop.Rendering;
+
+/// <summary>What is drawn through raylib's immediate batch: the sky, particles, lines and world text.</summary>
+public sealed unsafe class ImmediateDraw : IDisposable
+{
+    readonly byte[] utf8 = new byte[512];
+
+    public void Begin3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A sky that lightens towards the horizon, drawn in screen space from the camera's pitch.</summary>
+    public void Sky(EColor sky, EColor? fog, Camera cam, Quaternion camRot, int w, int h, float aspect)
+    {
+        var horizonCol = fog is { } f ? EColor.Lerp(sky, f, 0.7f) : EColor.Lerp(sky, EColor.white, 0.35f);
+        var zenith = sky * 0.85f;
+        zenith.a = 1f;
+        horizonCol.a = 1f;
+        var rlHorizon = CameraPass.ToRl(horizonCol);
+        Raylib.ClearBackground(rlHorizon);
+        var fwd = Vector3.Transform(Vector3.UnitZ, camRot);
+        float horizonY;
+        if (cam.orthographic)
+        {
+            horizonY = 0f;
+        }
+        else
+        {
+            // Where a level direction ahead lands on screen (view-space y over z, through the lens).
+            var flat = new Vector3(fwd.X, 0f, fwd.Z);
+            if (flat.LengthSquared() < 1e-6f) flat = Vector3.Transform(Vector3.UnitY, camRot) * new Vector3(1, 0, 1);
+            if (flat.LengthSquared() < 1e-6f) return;
+            var inv = Quaternion.Inverse(camRot);
+            var v = Vector3.Transform(Vector3.Normalize(flat), inv);
+            float t = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+            float ndcY = v.Z > 1e-4f ? v.Y / (v.Z * t) : (v.Y > 0 ? 10f : -10f);
+            horizonY = (1f - (ndcY * 0.5f + 0.5f)) * h;
+        }
+        int hy = (int)Math.Clamp(horizonY, 0f, h);
+        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, CameraPass.ToRl(zenith), rlHorizon);
+    }
+
+    public int Particles(ParticleSystem ps, Vector3 camRight, Vector3 camUp)
+    {
+        var parts = ps.Particles;
+        if (parts.Length == 0) return 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        var tex = ps.sharedMaterial?.mainTexture is { } t ? GpuResources.Resolve(t) : GpuResources.White;
+        var tint = ps.sharedMaterial?.color ?? EColor.white;
+        var r = GlSpace.Direction(camRight);
+        var u = GlSpace.Direction(camUp);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            ref readonly var p = ref parts[i];
+            var c = ps.ColorAt(p) * tint;
+            float half = ps.SizeAt(p) * 0.5f;
+            var centre = GlSpace.Point(p.position);
+            var dr = r * half;
+            var du = u * half;
+            Rlgl.Color4f(c.r, c.g, c.b, c.a);
+            Quad(centre - dr + du, centre - dr - du, centre + dr - du, centre + dr + du);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        return 1;
+    }
+
+    public int Line(LineRenderer lr, Vector3 camPos)
+    {
+        int n = lr.positionCount;
+        if (n < 2) return 0;
+        var camGl = GlSpace.Point(camPos);
+        int segments = lr.loop ? n : n - 1;
+        Rlgl.SetTexture(GpuResources.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < segments; i++)
+        {
+            float t0 = (float)i / (n - 1), t1 = Math.Min(1f, (float)(i + 1) / (n - 1));
+            var a = GlSpace.Point(lr.WorldPoint(i));
+            var b = GlSpace.Point(lr.WorldPoint((i + 1) % n));
+            var along = b - a;
+            if (along.LengthSquared() < 1e-10f) continue;
+            var side = Vector3.Cross(along, camGl - a);
+            if (side.LengthSquared() < 1e-10f) continue;
+            side = Vector3.Normalize(side);
+            float w0 = Mathf.LerpUnclamped(lr.startWidth, lr.endWidth, t0) * lr.widthMultiplier * 0.5f;
+            float w1 = Mathf.LerpUnclamped(lr.startWidth, lr.endWidth, t1) * lr.widthMultiplier * 0.5f;
+            var c0 = EColor.Lerp(lr.startColor, lr.endColor, t0);
+            var c1 = EColor.Lerp(lr.startColor, lr.endColor, t1);
+            if (lr.sharedMaterial is { } m) { c0 *= m.color; c1 *= m.color; }
+            Rlgl.Color4f(c0.r, c0.g, c0.b, c0.a);
+            Rlgl.Vertex3f(a.X + side.X * w0, a.Y + side.Y * w0, a.Z + side.Z * w0);
+            Rlgl.Vertex3f(a.X - side.X * w0, a.Y - side.Y * w0, a.Z - side.Z * w0);
+            Rlgl.Color4f(c1.r, c1.g, c1.b, c1.a);
+            Rlgl.Vertex3f(b.X - side.X * w1, b.Y - side.Y * w1, b.Z - side.Z * w1);
+            Rlgl.Vertex3f(b.X + side.X * w1, b.Y + side.Y * w1, b.Z + side.Z * w1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return 1;
+    }
+
+    /// <summary>World text is drawn over the image at its projected place, sized by distance.</summary>
+    public void Text(TextMesh tm, Camera cam, Vector3 camPos, Quaternion camRot, int w, int h, float aspect)
+    {
+        if (string.IsNullOrEmpty(tm.text)) return;
+        var local = Vector3.Transform(tm.transform.position - camPos, Quaternion.Inverse(camRot));
+        if (local.Z <= cam.nearClipPlane) return;
+        float pxPerUnit = cam.orthographic
+            ? h / (2f * cam.orthographicSize)
+            : h / (2f * local.Z * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad));
+        float size = tm.characterSize * pxPerUnit;
+        if (size < 6f) return;
+        size = MathF.Min(size, h * 0.25f);
+        float nx, ny;
+        if (cam.orthographic)
+        {
+            nx = local.X / (cam.orthographicSize * aspect);
+            ny = local.Y / cam.orthographicSize;
+        }
+        else
+        {
+            float t = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+            nx = local.X / (local.Z * t * aspect);
+            ny = local.Y / (local.Z * t);
+        }
+        float sx = (nx * 0.5f + 0.5f) * w, sy = (1f - (ny * 0.5f + 0.5f)) * h;
+        int len = Encoding.UTF8.GetBytes(tm.text.AsSpan(0, Math.Min(tm.text.Length, 120)), utf8);
+        utf8[len] = 0;
+        var font = Raylib.GetFontDefault();
+        fixed (byte* p = utf8)
+        {
+            float spacing = size / 10f;
+            var extent = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            var c = CameraPass.ToRl(tm.color);
+            var pos = new Vector2(sx - extent.X * 0.5f, sy - extent.Y * 0.5f);
+            // A dark outline keeps labels readable on bright and dark ground alike.
+            var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, c.A);
+            Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(2, 2), size, spacing, shadow);
+            Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, c);
+        }
+    }
+
+    static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    public void Dispose() { }
+}

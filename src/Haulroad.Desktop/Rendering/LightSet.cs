@@ -1,0 +1,61 @@
+using System.Numerics;
+using Haulroad.Engine;
+
+namespace Haulroad.Desktop.Rendering;
+
+/// <summary>The lights of one camera pass: the sun and the nearest spot and point lights, in GL space.</summary>
+public sealed class LightSet
+{
+    public readonly Vector4[] PosRange = new Vector4[LitShader.MaxLights];
+    public readonly Vector4[] DirCos = new Vector4[LitShader.MaxLights];
+    public readonly Vector3[] Colors = new Vector3[LitShader.MaxLights];
+    readonly float[] score = new float[LitShader.MaxLights];
+    public int Count;
+    public Vector3 SunDirection;
+    public Vector3 SunColor;
+
+    /// <summary>Headlight intensities of 3 to 8 read well at about this scale with our falloff.</summary>
+    public const float LampScale = 0.3f;
+
+    public void Gather(RenderWorld world, Vector3 cameraPos, int cullingMask)
+    {
+        Count = 0;
+        var s = world.Settings;
+        Light? sun = s.sun is { } chosen && chosen.IsAlive() && chosen.isActiveAndEnabled ? chosen : null;
+        foreach (var l in world.Lights)
+        {
+            if (sun == null && l.type == LightType.Directional && l.isActiveAndEnabled) sun = l;
+        }
+        if (sun != null)
+        {
+            SunDirection = GlSpace.Direction(sun.transform.forward);
+            SunColor = new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+        }
+        else
+        {
+            SunDirection = new Vector3(0f, -1f, 0f);
+            SunColor = Vector3.Zero;
+        }
+
+        foreach (var l in world.Lights)
+        {
+            if (l.type == LightType.Directional || !l.isActiveAndEnabled || l.intensity <= 0f || l.range <= 0f) continue;
+            var p = l.transform.position;
+            float gap = Vector3.Distance(p, cameraPos) - l.range;
+            // Keep the nearest lamps: fill, then replace the farthest kept one.
+            int slot = Count;
+            if (Count == LitShader.MaxLights)
+            {
+                slot = 0;
+                for (int i = 1; i < Count; i++) if (score[i] > score[slot]) slot = i;
+                if (score[slot] <= gap) continue;
+            }
+            else Count++;
+            score[slot] = gap;
+            PosRange[slot] = new Vector4(GlSpace.Point(p), l.range);
+            float cosHalf = l.type == LightType.Spot ? MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad) : -2f;
+            DirCos[slot] = new Vector4(GlSpace.Direction(l.transform.forward), cosHalf);
+            Colors[slot] = new Vector3(l.color.r, l.color.g, l.color.b) * (l.intensity * LampScale);
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using Haulroad.Engine;
+using Camera = Haulroad.Engine.Camera;
+using EMaterial = Haulroad.Engine.Material;
+using ERenderTexture = Haulroad.Engine.RenderTexture;
+using ETexture = Haulroad.Engine.Texture;
+
+namespace Haulroad.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's cameras each frame, in depth order: a camera with a target texture draws into
+/// it; the others draw to the window. A camera with post-process hooks draws into a render texture
+/// first, hands it down the hooks, and the last result is copied to where the camera draws.
+/// </summary>
+public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+{
+    readonly Runtime rt;
+    readonly RenderWorld world;
+    readonly CameraPass pass = new();
+    readonly ScreenBlitter blitter = new();
+    readonly List<Camera> cameras = new(4);
+    int frame;
+    int screenW, screenH;
+
+    public int DrawCalls => pass.DrawCalls;
+    public int VisibleRenderers => pass.Visible;
+    public int CulledRenderers => pass.Culled;
+
+    public SceneRenderer(Runtime rt)
+    {
+        this.rt = rt;
+        world = RenderWorld.Of(rt);
+        world.Backend = this;
+    }
+
+    /// <summary>Draws the frame to the window; call between BeginDrawing and EndDrawing.</summary>
+    public void Render(int w, int h)
+    {
+        screenW = Math.Max(1, w);
+        screenH = Math.Max(1, h);
+        pass.ResetStats();
+        foreach (var r in world.Renderers) r.isVisible = false;
+
+        world.SortCameras();
+        cameras.Clear();
+        cameras.AddRange(world.Cameras);
+        bool screenDrawn = false;
+        foreach (var cam in cameras)
+        {
+            if (!cam.isActiveAndEnabled) continue;
+            try
+            {
+                DrawCamera(cam);
+                if (cam.targetTexture is null) screenDrawn = true;
+            }
+            catch (Exception e)
+            {
+                rt.Log.Exception(e, cam, "Render");
+            }
+        }
+        // Nothing looks at the world: show the sky rather than last frame's leftovers.
+        if (!screenDrawn) Raylib.ClearBackground(CameraPass.ToRl(RenderSettings.SkyColorOf(world.Settings).WithAlpha(1f)));
+
+        world.FramesDrawn++;
+        if (++frame % 120 == 0) GpuResources.Sweep();
+    }
+
+    void DrawCamera(Camera cam)
+    {
+        GpuRenderTarget? target = cam.targetTexture is { } tt ? GpuResources.Target(tt) : null;
+        int w = target?.Width ?? screenW, h = target?.Height ?? screenH;
+        var hooks = cam.GetPostProcessHooks();
+        if (hooks.Count == 0)
+        {
+            DrawInto(cam, target, w, h);
+            return;
+        }
+
+        var src = ERenderTexture.GetTemporary(w, h, 24);
+        DrawInto(cam, GpuResources.Target(src), w, h);
+        blitter.SetCamera(cam);
+        for (int i = 0; i < hooks.Count; i++)
+        {
+            var dst = ERenderTexture.GetTemporary(w, h, 24);
+            try
+            {
+                hooks[i].OnRenderImage(src, dst);
+            }
+            catch (Exception e)
+            {
+                rt.Log.Exception(e, hooks[i] as Component, "OnRenderImage");
+                Blit(src, dst, null, -1);
+            }
+            ERenderTexture.ReleaseTemporary(src);
+            src = dst;
+        }
+        blitter.Copy(GpuResources.Resolve(src), target, w, h);
+        ERenderTexture.ReleaseTemporary(src);
+    }
+
+    void DrawInto(Camera cam, GpuRenderTarget? target, int w, int h)
+    {
+        if (target != null) Raylib.BeginTextureMode(target.Target);
+        try
+        {
+            pass.Draw(world, cam, w, h);
+        }
+        finally
+        {
+            if (target != null) Raylib.EndTextureMode();
+        }
+    }
+
+    public void RenderCamera(Camera camera)
+    {
+        if (camera.targetTexture is null) return;
+        DrawCamera(camera);
+    }
+
+    public void Blit(ETexture? source, ERenderTexture? destination, EMaterial? material, int pass)
+    {
+        var dst = destination is null ? null : GpuResources.Target(destination);
+        int w = dst?.Width ?? screenW, h = dst?.Height ?? screenH;
+        uint depth = source is ERenderTexture srt && srt.RendererData is GpuRenderTarget g ? g.DepthTexture : 0u;
+        blitter.Blit(GpuResources.Resolve(source), depth, dst, w, h, material);
+    }
+
+    public void Dispose()
+    {
+        if (world.Backend == this) world.Backend = null;
+        blitter.Dispose();
+        pass.Dispose();
+        GpuResources.DisposeAll();
+    }
+}

@@ -1,0 +1,17 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>Every scene the game can load, by name.</summary>
+public static class GameScenes
+{
+    public const string Sandbox = "sandbox";
+
+    /// <summary>The scene the program opens with when none is asked for.</summary>
+    public static string Default => Sandbox;
+
+    public static void Register(Runtime rt)
+    {
+        rt.Scenes.Register(Sandbox, new SandboxScene());
+    }
+}

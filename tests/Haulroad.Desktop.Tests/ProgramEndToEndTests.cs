@@ -1,0 +1,55 @@
+namespace Haulroad.Desktop.Tests;
+
+public class ProgramEndToEndTests
+{
+    [WindowFact]
+    public void SandboxScreenshotShowsAColouredLitImage_AndTheProgramExitsZero()
+    {
+        using var tmp = new TempDir();
+        string shot = Path.Combine(tmp.Path, "shot.png");
+        var r = ProgramRun.Run(true, 120, "--data-dir", Path.Combine(tmp.Path, "data"), "--scene", "sandbox", "--frames", "300", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+
+        var img = PngImage.Load(shot);
+        Assert.Equal(1280, img.Width);
+        Assert.Equal(720, img.Height);
+        var colours = new HashSet<int>();
+        int bright = 0, samples = 0, saturated = 0;
+        for (int y = 0; y < img.Height; y += 8)
+            for (int x = 0; x < img.Width; x += 8)
+            {
+                var (cr, cg, cb) = img[x, y];
+                colours.Add((cr >> 3) << 10 | (cg >> 3) << 5 | (cb >> 3));
+                if (cr + cg + cb > 60) bright++;
+                if (Math.Max(cr, Math.Max(cg, cb)) - Math.Min(cr, Math.Min(cg, cb)) > 40) saturated++;
+                samples++;
+            }
+        Assert.True(bright > samples / 2, "the image is mostly black");
+        Assert.True(colours.Count > 24, $"only {colours.Count} distinct colours: the image is close to one colour");
+        Assert.True(saturated > samples / 10, "the image has almost no colour in it");
+    }
+
+    [Fact]
+    public void HeadlessRunsSixHundredFramesWithoutADisplay()
+    {
+        using var tmp = new TempDir();
+        var r = ProgramRun.Run(false, 120, "--headless", "--frames", "600", "--scene", "sandbox", "--data-dir", tmp.Path);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.True(File.Exists(Path.Combine(tmp.Path, "haulroad.log")), "the log file was not written to the data folder");
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--size", "800")]
+    [InlineData("--scene", "no-such-scene")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--bogus")]
+    public void BadCommandLinesExitWithTwoAndSayWhy(params string[] args)
+    {
+        using var tmp = new TempDir();
+        var r = ProgramRun.Run(false, 60, [.. args, "--headless", "--data-dir", tmp.Path]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("haulroad:", r.Errors);
+    }
+}
