@@ -4,16 +4,17 @@ namespace Haulroad.Vehicles;
 
 /// <summary>
 /// The coupling on the towing vehicle (its object is the hitch point). It holds the trailer's kingpin
-/// on the hitch point with a stiff spring and damper between the two bodies, keeps the trailer's roll
+/// on the hitch point with an impulse between the two bodies each step, keeps the trailer's roll
 /// with the truck's (a fifth wheel does not let it lean on its own), and stops the trailer swinging
 /// past <see cref="maxYawAngle"/>. Forces are applied in the physics step with its dt.
 /// </summary>
 public sealed class TrailerHitch : Component
 {
     public Trailer? trailer;
-    /// <summary>Natural frequency of the coupling, Hz: high enough to feel rigid, low enough to stay stable at 50 steps a second.</summary>
-    public float frequency = 4f;
-    public float dampingRatio = 0.8f;
+    /// <summary>Share of the kingpin's gap closed per step.</summary>
+    public float positionCorrection = 0.4f;
+    /// <summary>Share of the ideal impulse applied: a little under 1 absorbs error in the inertia estimate.</summary>
+    public float relaxation = 0.9f;
     /// <summary>Roll coupling, N·m per radian, and its damping, N·m·s per radian.</summary>
     public float rollStiffness = 400000f;
     public float rollDamping = 60000f;
@@ -28,6 +29,8 @@ public sealed class TrailerHitch : Component
 
     [NonSerialized] VehicleController? vehicle;
     [NonSerialized] Rigidbody? towBody;
+    [NonSerialized] BodyInertia towInertia;
+    [NonSerialized] BodyInertia trailerInertia;
 
     public VehicleController? Vehicle => vehicle;
     public bool IsAttached => trailer.IsAlive() && trailer!.hitch == this;
@@ -55,6 +58,10 @@ public sealed class TrailerHitch : Component
         towBody ??= GetComponentInParent<Rigidbody>(true);
         trailer = t;
         t.hitch = this;
+        var trb = t.Body ?? t.GetComponent<Rigidbody>();
+        if (towBody != null) towInertia = BodyInertia.Of(towBody);
+        if (trb != null) trailerInertia = BodyInertia.Of(trb);
+        IgnoreCollisions(t, true);
         if (snap)
         {
             var rot = transform.root.rotation;
@@ -80,8 +87,32 @@ public sealed class TrailerHitch : Component
         if (!IsAttached) { trailer = null; return; }
         t!.hitch = null;
         trailer = null;
+        IgnoreCollisions(t, false);
         t.SetLegs();
         Detached?.Invoke(t);
+    }
+
+    /// <summary>The coupled bodies overlap at the hitch by design; they must not push each other apart there.</summary>
+    void IgnoreCollisions(Trailer t, bool ignore)
+    {
+        if (towBody == null) return;
+        var mine = towBody.GetComponentsInChildren<Collider>(true);
+        var theirs = t.GetComponentsInChildren<Collider>(true);
+        foreach (var c1 in mine)
+        {
+            if (c1.GetComponentInParent<Rigidbody>(true) != towBody) continue;
+            foreach (var c2 in theirs) Physics.IgnoreCollision(c1, c2, ignore);
+        }
+    }
+
+    static void SetRow(ref Matrix4x4 m, int row, Vector3 v)
+    {
+        switch (row)
+        {
+            case 0: m.M11 = v.X; m.M12 = v.Y; m.M13 = v.Z; break;
+            case 1: m.M21 = v.X; m.M22 = v.Y; m.M23 = v.Z; break;
+            default: m.M31 = v.X; m.M32 = v.Y; m.M33 = v.Z; break;
+        }
     }
 
     protected override void OnDisable()
@@ -98,18 +129,32 @@ public sealed class TrailerHitch : Component
         float dt = Time.fixedDeltaTime;
         if (dt <= 0f) return;
 
-        // Point coupling: kingpin onto hitch.
+        // Point coupling: one impulse per step that brings the kingpin's velocity to the hitch's and
+        // takes out a share of the gap, sized by how both bodies answer a push there (mass and turn).
         var a = transform.position;
         var b = trailer.KingpinWorld;
         var err = b - a;
         var vrel = tb.GetPointVelocity(b) - towBody.GetPointVelocity(a);
-        float ma = towBody.isKinematic ? 1e9f : towBody.mass;
-        float mb = tb.mass;
-        float reduced = ma * mb / (ma + mb);
-        float omega = 2f * MathF.PI * frequency;
-        float k = reduced * omega * omega;
-        float c = 2f * dampingRatio * reduced * omega;
-        var f = -(err * k + vrel * c);
+        bool towFixed = towBody.isKinematic;
+        var ra = a - towBody.worldCenterOfMass;
+        var rb = b - tb.worldCenterOfMass;
+        var ia = towFixed ? default : towInertia.InverseWorld(towBody.rotation);
+        var ib = trailerInertia.InverseWorld(tb.rotation);
+        float invMass = 1f / tb.mass + (towFixed ? 0f : 1f / towBody.mass);
+        var k = new Matrix4x4();
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var e = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+            var col = e * invMass + Vector3.Cross(Vector3.Transform(Vector3.Cross(rb, e), ib), rb);
+            if (!towFixed) col += Vector3.Cross(Vector3.Transform(Vector3.Cross(ra, e), ia), ra);
+            // Row 'axis' of K (K is symmetric, so rows and columns agree).
+            SetRow(ref k, axis, col);
+        }
+        k.M44 = 1f;
+        if (!Matrix4x4.Invert(k, out var kInv)) return;
+        var wanted = -vrel - err * (positionCorrection / dt);
+        var impulse = Vector3.Transform(wanted, kInv) * relaxation;
+        var f = impulse / dt;
         LastForce = f.Length();
         if (LastForce > breakForce)
         {
@@ -118,7 +163,7 @@ public sealed class TrailerHitch : Component
             return;
         }
         tb.AddForceAtPosition(f, b);
-        if (!towBody.isKinematic) towBody.AddForceAtPosition(-f, a);
+        if (!towFixed) towBody.AddForceAtPosition(-f, a);
 
         // Roll: the trailer leans with the truck.
         var tt = trailer.transform;

@@ -30,7 +30,7 @@ public class TrailerTests
         public void Dispose() => T.Dispose();
     }
 
-    [Fact(Skip = "coupling being tuned")]
+    [Fact]
     public void AShownTrailerHitchesItselfToItsTruck()
     {
         using var rig = new Rig(0f);
@@ -39,13 +39,14 @@ public class TrailerTests
         Assert.True(rig.KingpinError < 0.05f, $"kingpin {rig.KingpinError} m off");
         Assert.All(rig.Trailer.landingGear, l => Assert.False(l.enabled));
         // Its own wheels carry it, the truck's wheels are the truck's.
-        Assert.Equal(4, rig.Trailer.Wheels.Count);
+        Assert.Equal(4, rig.Trailer.Wheels.Count(w => !rig.Trailer.landingGear.Contains(w)));
+        Assert.All(rig.Trailer.Wheels.Where(w => !rig.Trailer.landingGear.Contains(w)), w => Assert.True(w.isGrounded));
         Assert.Equal(6, rig.Truck.Wheels.Count);
         Assert.True(TestWorld.Upright(rig.Truck) > 0.99f);
         Assert.True(Vector3.Dot(rig.Trailer.transform.up, Vector3.UnitY) > 0.99f);
     }
 
-    [Fact(Skip = "coupling being tuned")]
+    [Fact]
     public void ALoadedTrailerFollowsThroughALaneChangeAndATurnWithoutJackknifing()
     {
         using var rig = new Rig(cargo: 14000f);
@@ -76,7 +77,7 @@ public class TrailerTests
         Assert.True(vc.speed > 20f);
     }
 
-    [Fact(Skip = "coupling being tuned")]
+    [Fact]
     public void HardBrakingWithALoadedTrailerStaysStraight()
     {
         using var rig = new Rig(cargo: 14000f);
@@ -95,7 +96,7 @@ public class TrailerTests
         Assert.True(worst < 5f, $"trailer swung {worst} degrees");
     }
 
-    [Fact(Skip = "coupling being tuned")]
+    [Fact]
     public void ADetachedTrailerStandsOnItsLegsAndStaysPut()
     {
         using var rig = new Rig(0f);
