@@ -3,7 +3,9 @@ namespace Haulroad.Engine.UI;
 /// <summary>
 /// A picture for an <see cref="Image"/>. The built-in ones are drawn by the screen in code
 /// (no files): <see cref="Circle"/>, <see cref="Ring"/>, <see cref="Rounded"/>, <see cref="Arrow"/>,
-/// <see cref="Triangle"/>, <see cref="Check"/>, <see cref="Lock"/>, <see cref="Star"/>.
+/// <see cref="Triangle"/>, <see cref="Check"/>, <see cref="Lock"/>, <see cref="Star"/>. Others show part
+/// (<see cref="textureRect"/>, in pixels from the lower-left) of a texture: a picture made in
+/// code or a render target such as the map's.
 /// <see cref="border"/> (left, bottom, right, top, in canvas units) keeps corners unstretched for
 /// sliced images.
 /// </summary>
@@ -31,12 +33,28 @@ public sealed class Sprite
 
     public bool isBuiltin { get; }
 
-    Sprite(string name, Vector4 border, Vector2 size, bool builtin)
+    /// <summary>The picture shown, or null for a built-in one.</summary>
+    public Texture? texture { get; }
+
+    /// <summary>The part of <see cref="texture"/> shown, in pixels from its lower-left corner.</summary>
+    public Rect textureRect { get; }
+
+    Sprite(string name, Vector4 border, Vector2 size, bool builtin, Texture? texture = null, Rect rect = default)
     {
         this.name = name;
         this.border = border;
         this.size = size;
         isBuiltin = builtin;
+        this.texture = texture;
+        textureRect = rect;
+    }
+
+    /// <summary>A picture showing <paramref name="rect"/> of a texture (all of it by default); one pixel is one canvas unit.</summary>
+    public static Sprite Create(Texture texture, Rect? rect = null, Vector4 border = default, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var r = rect ?? new Rect(0f, 0f, texture.width, texture.height);
+        return new Sprite(name ?? texture.name, border, r.size, false, texture, r);
     }
 
     /// <summary>A picture the screen draws by name; unknown names draw as a plain rectangle.</summary>
@@ -46,7 +64,7 @@ public sealed class Sprite
         {
             if (Builtins.TryGetValue(name, out var s)) return s;
             var border = name == Rounded ? new Vector4(24f) : Vector4.Zero;
-            s = new Sprite(name, border, new Vector2(128f, 128f), true);
+            s = new Sprite(name, border, name == Rounded ? new Vector2(64f, 64f) : new Vector2(128f, 128f), true);
             Builtins[name] = s;
             return s;
         }
