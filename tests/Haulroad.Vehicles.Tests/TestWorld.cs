@@ -31,6 +31,23 @@ internal static class TestWorld
         go.transform.position = new Vector3(0f, -c + length * 0.5f * s, s + length * 0.5f * c);
     }
 
+    /// <summary>A heightfield terrain 400 m square centred on the origin: flat for z &lt; 0, rising at <paramref name="grade"/> beyond.</summary>
+    public static Terrain TerrainRamp(float grade)
+    {
+        var go = new GameObject("Terrain");
+        go.tag = "Terrain";
+        go.transform.position = new Vector3(-200f, 0f, -200f);
+        var data = new TerrainData { heightmapResolution = 129, size = new Vector3(400f, 100f, 400f) };
+        float cell = 400f / 128f;
+        for (int j = 0; j < 129; j++)
+            for (int i = 0; i < 129; i++)
+                data.SetHeight(i, j, MathF.Max(0f, -200f + j * cell) * grade);
+        var terrain = go.AddComponent<Terrain>();
+        terrain.terrainData = data;
+        go.AddComponent<TerrainCollider>().terrainData = data;
+        return terrain;
+    }
+
     /// <summary>Height of a ramp of <paramref name="grade"/> at <paramref name="z"/>.</summary>
     public static float RampHeight(float grade, float z) => z <= 0f ? 0f : z * grade;
 

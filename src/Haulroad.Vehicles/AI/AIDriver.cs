@@ -65,7 +65,10 @@ public sealed class AIDriver : Component
     protected override void OnEnable()
     {
         vehicle ??= GetComponent<VehicleController>();
-        if (vehicle != null) vehicle.aiDriver = this;
+        if (vehicle == null) return;
+        vehicle.aiDriver = this;
+        // A vehicle taken over by the AI no longer answers the player's dashboard.
+        if (vehicle.dashboard.IsAlive() && vehicle.dashboard!.vehicle == vehicle) vehicle.dashboard.Bind(null);
     }
 
     protected override void OnDisable()

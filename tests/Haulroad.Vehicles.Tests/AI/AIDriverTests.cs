@@ -130,6 +130,42 @@ public class AIDriverTests
         Assert.InRange(fastest, 30f, 41f);
     }
 
+    sealed class SpeedZone : Component, IAISpeedZone
+    {
+        public float speed = 20f;
+        public float targetSpeed => speed;
+    }
+
+    [Fact]
+    public void HoldsTheSpeedOfAZoneItDrivesThrough()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var zone = new GameObject("BrakeZone");
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(20f, 6f, 150f);
+        zone.transform.position = new Vector3(0f, 2f, -350f);
+        zone.AddComponent<SpeedZone>();
+        var pts = new List<Vector3>();
+        for (int i = 0; i < 30; i++) pts.Add(new Vector3(0f, 0f, -800f + 40f * i));
+        var vc = TestWorld.Truck(new Vector3(0f, 1f, -850f));
+        var ai = vc.gameObject.AddComponent<AIDriver>();
+        ai.SetRoute(Points(pts));
+        float before = 0f, inside = 0f, after = 0f;
+        for (int i = 0; i < 4000 && vc.transform.position.Z < 0f; i++)
+        {
+            t.Rt.Step(TestWorld.Dt);
+            float z = vc.transform.position.Z;
+            if (z < -430f) before = MathF.Max(before, vc.speed);
+            else if (z > -360f && z < -280f) inside = MathF.Max(inside, vc.speed);
+            else if (z > -150f) after = MathF.Max(after, vc.speed);
+        }
+        Assert.True(before > 50f, $"before the zone {before}");
+        Assert.True(inside < 24f, $"inside the zone {inside}");
+        Assert.True(after > 40f, $"after the zone {after}");
+    }
+
     [Fact]
     public void FollowsTheScenesRouteHolderWhenItHasNoRouteOfItsOwn()
     {

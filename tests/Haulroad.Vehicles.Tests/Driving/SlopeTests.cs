@@ -6,11 +6,15 @@ namespace Haulroad.Vehicles.Tests.Driving;
 public class SlopeTests
 {
     /// <summary>Drives at full throttle from the ramp's foot for <paramref name="seconds"/>; returns the height gained.</summary>
-    static float Climb(float grade, bool lowGear, float seconds, out float lowestSpeedOnRamp)
+    static float Climb(float grade, bool lowGear, float seconds, out float lowestSpeedOnRamp, bool terrain = false)
     {
         using var t = new TestRuntime();
-        TestWorld.Flat(maxZ: 0f);
-        TestWorld.Ramp(grade);
+        if (terrain) TestWorld.TerrainRamp(grade);
+        else
+        {
+            TestWorld.Flat(maxZ: 0f);
+            TestWorld.Ramp(grade);
+        }
         var vc = TestWorld.Truck(new Vector3(0f, 1f, -12f));
         TestWorld.Settle(t);
         vc.automaticGear = false;
@@ -33,10 +37,12 @@ public class SlopeTests
         return vc.transform.position.Y - startY;
     }
 
-    [Fact]
-    public void ClimbsA15PercentGradeInFirstGear()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClimbsA15PercentGradeInFirstGear(bool onTerrain)
     {
-        float gained = Climb(0.15f, lowGear: false, seconds: 25f, out float lowest);
+        float gained = Climb(0.15f, lowGear: false, seconds: 25f, out float lowest, onTerrain);
         Assert.True(gained > 6f, $"gained {gained} m");
         Assert.True(lowest > 3f, $"slowed to {lowest} km/h on the ramp");
     }
@@ -52,12 +58,18 @@ public class SlopeTests
         Assert.True(lowest > 2f, $"low gear slowed to {lowest} km/h");
     }
 
-    [Fact]
-    public void AParkedTruckStaysPutOnA15PercentSlope()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AParkedTruckStaysPutOnA15PercentSlope(bool onTerrain)
     {
         using var t = new TestRuntime();
-        TestWorld.Flat(maxZ: 0f);
-        TestWorld.Ramp(0.15f);
+        if (onTerrain) TestWorld.TerrainRamp(0.15f);
+        else
+        {
+            TestWorld.Flat(maxZ: 0f);
+            TestWorld.Ramp(0.15f);
+        }
         var vc = TestWorld.Truck(new Vector3(0f, 5.5f, 30f));
         TestWorld.Settle(t, 3f);
         var p = vc.transform.position;
