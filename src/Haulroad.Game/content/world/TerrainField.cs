@@ -14,6 +14,10 @@ public sealed class TerrainField
 
     public readonly float[] Heights = new float[Resolution * Resolution];
     public readonly GroundKind[] Kinds = new GroundKind[Resolution * Resolution];
+    /// <summary>Distance of each sample from the nearest road centre line, up to <see cref="FarFromRoads"/>.</summary>
+    public readonly float[] RoadDistance = new float[Resolution * Resolution];
+    public readonly float[] TrackDistance = new float[Resolution * Resolution];
+    public const float FarFromRoads = 30f;
 
     public static float Size => (Resolution - 1) * Cell;
 
@@ -48,6 +52,23 @@ public sealed class TerrainField
         float dx = (Height(x + d, z) - Height(x - d, z)) / (2 * d);
         float dz = (Height(x, z + d) - Height(x, z - d)) / (2 * d);
         return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>Distance from the nearest road's centre line, interpolated; exact to a metre or so, capped at <see cref="FarFromRoads"/>.</summary>
+    public float DistanceToRoad(Vector2 p) => Sample(RoadDistance, p);
+
+    public float DistanceToTrack(Vector2 p) => Sample(TrackDistance, p);
+
+    static float Sample(float[] grid, Vector2 p)
+    {
+        float gx = Math.Clamp((p.X - Origin.X) / Cell, 0f, Resolution - 1.001f);
+        float gz = Math.Clamp((p.Y - Origin.Y) / Cell, 0f, Resolution - 1.001f);
+        int ix = (int)gx, iz = (int)gz;
+        float fx = gx - ix, fz = gz - iz;
+        int k = iz * Resolution + ix;
+        float a = grid[k] + (grid[k + 1] - grid[k]) * fx;
+        float b = grid[k + Resolution] + (grid[k + Resolution + 1] - grid[k + Resolution]) * fx;
+        return a + (b - a) * fz;
     }
 
     public GroundKind KindAt(float x, float z)

@@ -36,15 +36,18 @@ public sealed class TerrainShaper
         return h;
     }
 
-    public void Shape(TerrainField field, float[] plotHeights, float[] lakeLevels, RoadPath[] roads, RoadPath[] tracks)
+    /// <summary>The ground before any road: noise, the places' plots and the lakes.</summary>
+    public void ShapeGround(TerrainField field, float[] plotHeights, float[] lakeLevels)
     {
         int n = TerrainField.Resolution;
-        for (int iz = 0; iz < n; iz++)
+        Parallel.For(0, n, iz =>
+        {
             for (int ix = 0; ix < n; ix++)
             {
                 var p = TerrainField.SamplePosition(ix, iz);
                 field[ix, iz] = Natural(p.X, p.Y);
             }
+        });
 
         // Plots first, so lakes beside a town still cut their basin into the plot's slope.
         var places = WorldLayout.Places;
@@ -53,9 +56,13 @@ public sealed class TerrainShaper
 
         var lakes = WorldLayout.Lakes;
         for (int i = 0; i < lakes.Length; i++) CarveLake(field, lakes[i], lakeLevels[i]);
+    }
 
-        ApplyCorridors(field, tracks, TrackFlat, TrackBlend);
-        ApplyCorridors(field, roads, RoadFlat, RoadBlend);
+    /// <summary>Grades the ground to the tracks and then the roads, and keeps how far each sample lies from them.</summary>
+    public static void CutCorridors(TerrainField field, RoadPath[] roads, RoadPath[] tracks)
+    {
+        ApplyCorridors(field, tracks, TrackFlat, TrackBlend, field.TrackDistance);
+        ApplyCorridors(field, roads, RoadFlat, RoadBlend, field.RoadDistance);
     }
 
     static void Blend(TerrainField field, Vector2 centre, float inner, float outer, float height)
@@ -86,12 +93,11 @@ public sealed class TerrainShaper
         });
     }
 
-    static void ApplyCorridors(TerrainField field, RoadPath[] paths, float flat, float blend)
+    static void ApplyCorridors(TerrainField field, RoadPath[] paths, float flat, float blend, float[] best)
     {
         int n = TerrainField.Resolution;
-        var best = new float[n * n];
         var height = new float[n * n];
-        Array.Fill(best, float.MaxValue);
+        Array.Fill(best, TerrainField.FarFromRoads);
         foreach (var path in paths)
         {
             for (int i = 0; i + 1 < path.Count; i++)
@@ -127,19 +133,19 @@ public sealed class TerrainShaper
     }
 
     /// <summary>Ground kind of every sample: snow in the north, rock on steep slopes, dirt on tracks and yards, forest floor under the forests.</summary>
-    public void Classify(TerrainField field, RoadPath[] tracks)
+    public void Classify(TerrainField field)
     {
         int n = TerrainField.Resolution;
-        for (int iz = 0; iz < n; iz++)
+        Parallel.For(0, n, iz =>
+        {
             for (int ix = 0; ix < n; ix++)
-            {
-                var p = TerrainField.SamplePosition(ix, iz);
-                field.Kinds[iz * n + ix] = KindOf(field, p, tracks);
-            }
+                field.Kinds[iz * n + ix] = KindOf(field, ix, iz);
+        });
     }
 
-    GroundKind KindOf(TerrainField field, Vector2 p, RoadPath[] tracks)
+    GroundKind KindOf(TerrainField field, int ix, int iz)
     {
+        var p = TerrainField.SamplePosition(ix, iz);
         float snowLine = WorldLayout.SnowLine + 25f * noise.Value(p.X / 60f, p.Y / 60f);
         if (p.Y > snowLine) return GroundKind.Snow;
         float slope = field.Slope(p.X, p.Y);
@@ -150,9 +156,7 @@ public sealed class TerrainShaper
                 return GroundKind.Dirt;
             if (pl.Location == 11 && Vector2.Distance(p, pl.Hub) < pl.PlotRadius + 60f) return GroundKind.Rock;
         }
-        foreach (var t in tracks)
-            if (Vector2.DistanceSquared(p, t.Points[t.Count / 2]) < Square(t.Length) && t.Distance(p) < TrackFlat + 1.5f)
-                return GroundKind.Dirt;
+        if (field.TrackDistance[iz * TerrainField.Resolution + ix] < TrackFlat + 1.5f) return GroundKind.Dirt;
         foreach (var f in WorldLayout.Forests)
         {
             var d = (p - f.Centre) / f.Radii;

@@ -58,7 +58,7 @@ public static class WorldGenerator
 
         // Grade the roads over the ground as it is with plots and lakes, then cut them in.
         var field = new TerrainField();
-        shaper.Shape(field, plotHeights, lakeLevels, [], []);
+        shaper.ShapeGround(field, plotHeights, lakeLevels);
         for (int r = 0; r < roads.Length; r++)
         {
             var spec = WorldLayout.Roads[r];
@@ -70,8 +70,8 @@ public static class WorldGenerator
             var spec = WorldLayout.Tracks[t];
             RoadGrader.Grade(tracks[t], field.Height, plotHeights[spec.Place], places[spec.Place].PlotRadius + 2f, null, 0f);
         }
-        shaper.Shape(field, plotHeights, lakeLevels, roads, tracks);
-        shaper.Classify(field, tracks);
+        TerrainShaper.CutCorridors(field, roads, tracks);
+        shaper.Classify(field);
 
         var ends = PlaceLayout.RoadEnds();
         var graph = new RoadGraph(roads, ends);

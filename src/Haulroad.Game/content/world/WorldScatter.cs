@@ -52,7 +52,7 @@ public static class WorldScatter
                 float side = ((int)(u / 11f) & 1) == 0 ? 1f : -1f;
                 var dir = track.Tangent(u);
                 var p = track.Position2(u) + new Vector2(dir.Y, -dir.X) * side * (7.5f + (float)rng.NextDouble() * 3f);
-                if (!Free(p, 2f, roads, tracks, buildings, paved, 6f, 5.5f)) continue;
+                if (!Free(field, p, 2f, buildings, paved, 6f, 5.5f)) continue;
                 trees.Add(Tree(field, p, TreeKind.Cuttable, rng, 11f));
             }
         }
@@ -67,7 +67,7 @@ public static class WorldScatter
                 float side = rng.Next(0, 2) == 0 ? 1f : -1f;
                 var p = road.Position2(s) + new Vector2(dir.Y, -dir.X) * side * (9.5f + (float)rng.NextDouble() * 2.5f);
                 if (InPlot(p, 10f)) continue;
-                if (!Free(p, 2f, roads, tracks, buildings, paved, 9f, 6f)) continue;
+                if (!Free(field, p, 2f, buildings, paved, 9.5f, 6f)) continue;
                 if (Near(trees, p, 5f)) continue;
                 trees.Add(Tree(field, p, TreeKind.Roadside, rng, 9f));
             }
@@ -84,7 +84,7 @@ public static class WorldScatter
                     // Ragged edges: thin out toward the rim.
                     if (d.LengthSquared() > 1f || rng.NextDouble() < d.LengthSquared() * 0.5) continue;
                     if (!TerrainField.OnMap(p, 30f) || InPlot(p, 6f)) continue;
-                    if (!Free(p, 2f, roads, tracks, buildings, paved, 12f, 6f)) continue;
+                    if (!Free(field, p, 2f, buildings, paved, 12f, 6f)) continue;
                     if (field.Slope(p.X, p.Y) > 0.7f || Near(trees, p, 4f)) continue;
                     trees.Add(Tree(field, p, TreeKind.Forest, rng, 13f, forest.Snowy));
                 }
@@ -115,7 +115,7 @@ public static class WorldScatter
     }
 
     /// <summary>True when a spot is off the roads and tracks, off paving, out of buildings and lakes.</summary>
-    public static bool Free(Vector2 p, float radius, RoadPath[] roads, RoadPath[] tracks, IReadOnlyList<BuildingPlacement> buildings,
+    public static bool Free(TerrainField field, Vector2 p, float radius, IReadOnlyList<BuildingPlacement> buildings,
         IReadOnlyList<PavedArea> paved, float roadClear, float trackClear)
     {
         foreach (var lake in WorldLayout.Lakes)
@@ -124,11 +124,7 @@ public static class WorldScatter
             if (Vector2.Distance(p, b.Centre) < b.BoundingRadius + radius + 2f && (b.Contains(p, radius + 1f) || !b.IsLinear)) return false;
         foreach (var a in paved)
             if (a.Contains(p, radius + 1f)) return false;
-        foreach (var road in roads)
-            if (road.Distance(p) < roadClear) return false;
-        foreach (var t in tracks)
-            if (t.Distance(p) < trackClear) return false;
-        return true;
+        return field.DistanceToRoad(p) >= roadClear && field.DistanceToTrack(p) >= trackClear;
     }
 
     public static List<ZonePlacement> Zones(RoadPath[] tracks, float[] plotHeights)
