@@ -31,7 +31,24 @@ public sealed partial class PhysicsWorld
     bool Accepts(Collider c) =>
         c.enableCalled && c.body != null && (queryMask & (1 << c.gameObject.layer)) != 0 && (queryTriggers || !c.isTrigger);
 
-    bool RayPre(IDynamicTreeProxy proxy) => proxy is IColliderProxy cp && proxy is not TerrainProxy && Accepts(cp.Collider);
+    bool RayPre(IDynamicTreeProxy proxy) =>
+        proxy is IColliderProxy cp && proxy is not TerrainProxy && Accepts(cp.Collider) && !(rayQuery && StartsInside(proxy, cp.Collider));
+
+    bool rayQuery;
+
+    // A ray ignores a solid it starts inside, as an engine ray does: a probe from inside its own
+    // object's sphere (a road node linking to the next) must find what lies ahead, not itself.
+    bool StartsInside(IDynamicTreeProxy proxy, Collider c)
+    {
+        if (!c.IsConvex || proxy is not RigidBodyShape s || s.RigidBody == null) return false;
+        var box = proxy.WorldBoundingBox;
+        var o = queryOrigin;
+        if (o.X < box.Min.X || o.Y < box.Min.Y || o.Z < box.Min.Z || o.X > box.Max.X || o.Y > box.Max.Y || o.Z > box.Max.Z) return false;
+        return !NarrowPhase.Distance(s, insideProbe, s.RigidBody.Orientation, JQuaternion.Identity, s.RigidBody.Position, J(o),
+            out _, out _, out _, out float d) || d <= 0f;
+    }
+
+    readonly SphereSupport insideProbe = new(0f);
 
     bool RayCollect(DynamicTree.RayCastResult r)
     {
@@ -86,8 +103,21 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, qti);
         bool found = false;
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (world.DynamicTree.RayCast(J(origin), J(dir), limit, rayPre, null, out var proxy, out var n, out float lambda)
-            && proxy is IColliderProxy cp)
+        queryOrigin = origin;
+        rayQuery = true;
+        bool treeHit;
+        IDynamicTreeProxy? proxy;
+        JVector n;
+        float lambda;
+        try
+        {
+            treeHit = world.DynamicTree.RayCast(J(origin), J(dir), limit, rayPre, null, out proxy, out n, out lambda);
+        }
+        finally
+        {
+            rayQuery = false;
+        }
+        if (treeHit && proxy is IColliderProxy cp)
         {
             hit = new RaycastHit { collider = cp.Collider, distance = lambda, point = origin + dir * lambda, normal = V(n) };
             found = true;
@@ -135,6 +165,7 @@ public sealed partial class PhysicsWorld
         queryDir = dir;
         collectList = hitScratch;
         float limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        rayQuery = true;
         try
         {
             world.DynamicTree.RayCast(J(origin), J(dir), limit, rayPre, rayCollect, out _, out _, out _);
@@ -142,6 +173,7 @@ public sealed partial class PhysicsWorld
         finally
         {
             collectList = null;
+            rayQuery = false;
         }
         for (int i = 0; i < terrains.Count; i++)
         {
