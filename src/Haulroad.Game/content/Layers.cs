@@ -1,0 +1,50 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// The physics layers the world uses, named in this one place. Each ground kind has its own layer
+/// (the bot spawner picks its bots by the layer under a point), and roads have theirs.
+/// </summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int IgnoreRaycast = 2;
+    public const int Water = 4;
+    public const int Grass = 8;
+    public const int ForestFloor = 9;
+    public const int Dirt = 10;
+    public const int Rock = 11;
+    public const int Snow = 12;
+    public const int Road = 13;
+    public const int Building = 14;
+    public const int Tree = 15;
+
+    static int registered;
+
+    /// <summary>Names the layers; safe to call more than once.</summary>
+    public static void Register()
+    {
+        if (Interlocked.Exchange(ref registered, 1) == 1) return;
+        LayerMask.SetLayerName(Grass, "Grass");
+        LayerMask.SetLayerName(ForestFloor, "ForestFloor");
+        LayerMask.SetLayerName(Dirt, "Dirt");
+        LayerMask.SetLayerName(Rock, "Rock");
+        LayerMask.SetLayerName(Snow, "Snow");
+        LayerMask.SetLayerName(Road, "Road");
+        LayerMask.SetLayerName(Building, "Building");
+        LayerMask.SetLayerName(Tree, "Tree");
+    }
+
+    public static int Of(GroundKind kind) => kind switch
+    {
+        GroundKind.ForestFloor => ForestFloor,
+        GroundKind.Dirt => Dirt,
+        GroundKind.Rock => Rock,
+        GroundKind.Snow => Snow,
+        _ => Grass,
+    };
+
+    /// <summary>Everything a wheel or a spawn probe can stand on.</summary>
+    public static int GroundMask => (1 << Grass) | (1 << ForestFloor) | (1 << Dirt) | (1 << Rock) | (1 << Snow) | (1 << Road);
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Haulroad.Engine;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// The "world" scene: the whole map with a camera looking over the busiest town, for looking at
+/// the world on its own and for measuring it.
+/// </summary>
+public sealed class WorldScene : ISceneBuilder
+{
+    public const string Name = "world";
+
+    public static void Register(Runtime rt) => rt.Scenes.Register(Name, new WorldScene());
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        var world = new WorldBuilder();
+        foreach (float p in world.Build(scene)) yield return p * 0.99f;
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.farClipPlane = 600f;
+        camera.fieldOfView = 60f;
+        var view = Viewpoint(WorldGenerator.Default, 1);
+        cam.transform.SetPositionAndRotation(view.position, view.rotation);
+        yield return 1f;
+    }
+
+    /// <summary>A raised view onto a place from its mission road, looking back at the hub.</summary>
+    public static (Vector3 position, Quaternion rotation) Viewpoint(WorldData data, int place, float back = 95f, float up = 38f)
+    {
+        var city = data.Cities[place];
+        var hub = WorldLayout.Places[place].Hub;
+        var target = new Vector3(hub.X, data.PlotHeights[place] + 4f, hub.Y);
+        var dir = Vector2.Normalize(city.Spawn.Ground - hub);
+        var eye = new Vector3(hub.X + dir.X * back, data.PlotHeights[place] + up, hub.Y + dir.Y * back);
+        return (eye, Quat.LookRotation(target - eye, Vector3.UnitY));
+    }
+}

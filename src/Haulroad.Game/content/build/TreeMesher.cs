@@ -1,0 +1,35 @@
+using System.Numerics;
+using Haulroad.Engine;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>Trees as a trunk and a crown of stacked cones, either merged into a forest mesh or as parts of one tree object.</summary>
+public static class TreeMesher
+{
+    public const float TrunkRadius = 0.28f;
+
+    public static Color CrownColour(bool snowy, float yaw) =>
+        snowy ? WorldPalette.SnowyPine : yaw % 3 < 1.5f ? WorldPalette.Pine : WorldPalette.Leaf;
+
+    /// <summary>A whole tree with its foot at <paramref name="foot"/>.</summary>
+    public static void AddTree(MeshBuilder mb, Vector3 foot, float height, float yaw, bool snowy)
+    {
+        AddTrunk(mb, foot, height);
+        AddCrown(mb, foot, height, yaw, snowy);
+    }
+
+    public static void AddTrunk(MeshBuilder mb, Vector3 foot, float height) =>
+        mb.AddCylinder(foot - new Vector3(0, 0.3f, 0), TrunkRadius, TrunkRadius * 0.7f, height * 0.45f + 0.3f, 6, WorldPalette.Trunk);
+
+    public static void AddCrown(MeshBuilder mb, Vector3 foot, float height, float yaw, bool snowy)
+    {
+        var c = CrownColour(snowy, yaw);
+        float r = height * 0.2f;
+        mb.AddCylinder(foot + new Vector3(0, height * 0.25f, 0), r, 0f, height * 0.5f, 7, c);
+        mb.AddCylinder(foot + new Vector3(0, height * 0.5f, 0), r * 0.75f, 0f, height * 0.5f, 7, WorldPalette.Shade(c, 1.08f));
+    }
+
+    /// <summary>The log a felled tree becomes: an upright cylinder as tall as the trunk, shown only once cut.</summary>
+    public static void AddLog(MeshBuilder mb, Vector3 foot, float height) =>
+        mb.AddCylinder(foot, TrunkRadius, TrunkRadius * 0.8f, height * 0.7f, 7, WorldPalette.Wood);
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Haulroad.Engine;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// Turns <see cref="WorldData"/> into scene objects: ground chunks with their colliders, roads,
+/// buildings, forests, lakes, trees to fell and knock down, surface zones, traffic nodes, reset
+/// points, cities, rival routes and placement spots. Yields its progress chunk by chunk.
+/// </summary>
+public sealed class WorldBuilder : ISceneBuilder
+{
+    public const string RootName = "World";
+    public const float TerrainHeight = 256f;
+    /// <summary>Traffic nodes live here: in the rays' default layers, colliding with nothing.</summary>
+    public const int NodeLayer = 16;
+
+    readonly Func<WorldData> source;
+
+    public WorldBuilder() : this(() => WorldGenerator.Default) { }
+
+    public WorldBuilder(Func<WorldData> source) { this.source = source; }
+
+    /// <summary>The root of the last world built, for the scene that wraps this builder.</summary>
+    public GameObject? Root { get; private set; }
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        Layers.Register();
+        LayerMask.SetLayerName(NodeLayer, "Node");
+        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(NodeLayer, l);
+
+        var data = source();
+        yield return 0.1f;
+
+        var root = new GameObject(RootName);
+        Root = root;
+        var index = root.AddComponent<WorldIndex>();
+        index.data = data;
+        var mats = new WorldMaterials();
+
+        index.terrain = MakeTerrain(root, data);
+        yield return 0.15f;
+
+        var roads = new RoadMesher(data.Terrain);
+        foreach (var r in data.Roads) roads.AddRoad(r);
+        foreach (var t in data.Tracks) roads.AddTrack(t, data.Zones);
+        foreach (var a in data.Paved) roads.AddPaved(a);
+        var buildingsByChunk = new List<BuildingPlacement>[WorldChunks.Count];
+        var forestByChunk = new List<TreePlacement>[WorldChunks.Count];
+        for (int i = 0; i < WorldChunks.Count; i++) { buildingsByChunk[i] = new(); forestByChunk[i] = new(); }
+        foreach (var b in data.Buildings) buildingsByChunk[WorldChunks.Of(b.Centre)].Add(b);
+        foreach (var t in data.Trees)
+            if (t.Kind == TreeKind.Forest) forestByChunk[WorldChunks.Of(t.Position)].Add(t);
+        yield return 0.25f;
+
+        var tint = new TerrainNoise(data.Seed + 7);
+        for (int c = 0; c < WorldChunks.Count; c++)
+        {
+            var chunk = new GameObject($"Chunk {c % WorldChunks.PerSide},{c / WorldChunks.PerSide}");
+            chunk.transform.SetParent(root.transform, false);
+            MakeGround(chunk, data, c, tint, mats);
+            MakeRoads(chunk, roads, c, mats);
+            MakeBuildings(chunk, buildingsByChunk[c], mats);
+            MakeForest(chunk, forestByChunk[c], mats);
+            yield return 0.25f + 0.5f * (c + 1) / WorldChunks.Count;
+        }
+
+        MakeWater(root, data, mats);
+        var trees = WorldObjects.Trees(root, data, mats);
+        index.cuttableTrees = trees.cuttable;
+        index.roadsideTrees = trees.roadside;
+        var zones = WorldObjects.Zones(root, data);
+        index.mudZones = zones.mud;
+        index.snowZones = zones.snow;
+        yield return 0.8f;
+
+        index.nodes = WorldObjects.Nodes(root, data);
+        index.resetPoints = WorldObjects.ResetPoints(root, data);
+        yield return 0.85f;
+
+        index.paths = WorldObjects.Paths(root, data);
+        index.cities = WorldObjects.Cities(root, data, index.paths, mats);
+        yield return 0.95f;
+
+        WorldObjects.Placements(root, data, index);
+        MakeSun(root);
+        yield return 1f;
+    }
+
+    static Terrain MakeTerrain(GameObject root, WorldData data)
+    {
+        // The whole map as one terrain, for height look-ups; the solid ground is per chunk.
+        var go = new GameObject("Terrain") { tag = "Terrain" };
+        go.transform.SetParent(root.transform, false);
+        go.transform.position = new Vector3(TerrainField.Origin.X, 0f, TerrainField.Origin.Y);
+        var td = new TerrainData { heightmapResolution = TerrainField.Resolution, size = new Vector3(TerrainField.Size, TerrainHeight, TerrainField.Size), name = "World" };
+        var h = new float[TerrainField.Resolution, TerrainField.Resolution];
+        for (int z = 0; z < TerrainField.Resolution; z++)
+            for (int x = 0; x < TerrainField.Resolution; x++) h[z, x] = data.Terrain[x, z] / TerrainHeight;
+        td.SetHeights(0, 0, h);
+        var terrain = go.AddComponent<Terrain>();
+        terrain.terrainData = td;
+        return terrain;
+    }
+
+    static void MakeGround(GameObject chunk, WorldData data, int c, TerrainNoise tint, WorldMaterials mats)
+    {
+        var corner = WorldChunks.Corner(c);
+        var kind = TerrainMesher.Dominant(data.Terrain, c);
+        var go = new GameObject("Ground") { tag = "Terrain", layer = Layers.Of(kind) };
+        go.transform.SetParent(chunk.transform, false);
+        go.transform.position = new Vector3(corner.X, 0f, corner.Y);
+        go.AddComponent<MeshFilter>().sharedMesh = TerrainMesher.Chunk(data.Terrain, c, tint);
+        go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
+
+        int n = WorldChunks.CellsPerChunk + 1;
+        int cx = c % WorldChunks.PerSide * WorldChunks.CellsPerChunk, cz = c / WorldChunks.PerSide * WorldChunks.CellsPerChunk;
+        var td = new TerrainData { heightmapResolution = n, size = new Vector3(WorldChunks.Size, TerrainHeight, WorldChunks.Size), name = go.name };
+        var h = new float[n, n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++) h[z, x] = data.Terrain[cx + x, cz + z] / TerrainHeight;
+        td.SetHeights(0, 0, h);
+        go.AddComponent<TerrainCollider>().terrainData = td;
+    }
+
+    static void MakeRoads(GameObject chunk, RoadMesher roads, int c, WorldMaterials mats)
+    {
+        if (roads.Visual[c].VertexCount == 0) return;
+        var go = new GameObject("Roads") { tag = "Terrain", layer = Layers.Road };
+        go.transform.SetParent(chunk.transform, false);
+        go.AddComponent<MeshFilter>().sharedMesh = roads.Visual[c].ToMesh(go.name);
+        go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
+        if (roads.ColliderTris[c].Count > 0)
+            go.AddComponent<MeshCollider>().SetMesh(roads.ColliderVerts[c].ToArray(), roads.ColliderTris[c].ToArray());
+    }
+
+    static void MakeBuildings(GameObject chunk, List<BuildingPlacement> list, WorldMaterials mats)
+    {
+        if (list.Count == 0) return;
+        var go = new GameObject("Buildings") { layer = Layers.Building };
+        go.transform.SetParent(chunk.transform, false);
+        var mb = new MeshBuilder();
+        foreach (var b in list)
+        {
+            bool snowy = b.Centre.Y > WorldLayout.SnowLine;
+            BuildingMesher.Add(mb, b, snowy);
+            foreach (var (centre, size) in BuildingColliders.Of(b))
+            {
+                var col = new GameObject(b.Kind.ToString()) { layer = Layers.Building };
+                col.transform.SetParent(go.transform, false);
+                col.transform.SetPositionAndRotation(centre, Quaternion.CreateFromAxisAngle(Vector3.UnitY, b.Yaw * MathF.PI / 180f));
+                col.AddComponent<BoxCollider>().size = size;
+            }
+        }
+        go.AddComponent<MeshFilter>().sharedMesh = mb.ToMesh(go.name);
+        go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
+    }
+
+    static void MakeForest(GameObject chunk, List<TreePlacement> list, WorldMaterials mats)
+    {
+        if (list.Count == 0) return;
+        var go = new GameObject("Forest") { layer = Layers.Tree };
+        go.transform.SetParent(chunk.transform, false);
+        var mb = new MeshBuilder();
+        foreach (var t in list)
+        {
+            TreeMesher.AddTree(mb, t.Position, t.Height, t.Yaw, t.Snowy);
+            var col = new GameObject("Trunk") { layer = Layers.Tree };
+            col.transform.SetParent(go.transform, false);
+            col.transform.position = t.Position + new Vector3(0, 2f, 0);
+            var cap = col.AddComponent<CapsuleCollider>();
+            cap.radius = TreeMesher.TrunkRadius + 0.1f;
+            cap.height = 4f;
+        }
+        go.AddComponent<MeshFilter>().sharedMesh = mb.ToMesh(go.name);
+        go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
+    }
+
+    static void MakeWater(GameObject root, WorldData data, WorldMaterials mats)
+    {
+        var parent = new GameObject("Water") { layer = Layers.Water };
+        parent.transform.SetParent(root.transform, false);
+        for (int i = 0; i < WorldLayout.Lakes.Length; i++)
+        {
+            var lake = WorldLayout.Lakes[i];
+            var go = new GameObject(lake.Name) { layer = Layers.Water };
+            go.transform.SetParent(parent.transform, false);
+            go.transform.position = new Vector3(lake.Centre.X, data.LakeLevels[i], lake.Centre.Y);
+            var mb = new MeshBuilder();
+            // Out past the shore: the rising bank hides the rim.
+            mb.AddCylinder(new Vector3(0, -0.05f, 0), lake.Radius + 14f, lake.Radius + 14f, 0.05f, 40, WorldPalette.Water);
+            go.AddComponent<MeshFilter>().sharedMesh = mb.ToMesh(lake.Name);
+            go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
+        }
+    }
+
+    static void MakeSun(GameObject root)
+    {
+        var go = new GameObject("Sun");
+        go.transform.SetParent(root.transform, false);
+        go.transform.rotation = Quat.Euler(50f, -35f, 0f);
+        var sun = go.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.intensity = 1.05f;
+        sun.color = new Color(1f, 0.97f, 0.9f);
+        RenderSettings.sun = sun;
+        RenderSettings.ambientLight = new Color(0.52f, 0.56f, 0.62f);
+        RenderSettings.skyColor = new Color(0.55f, 0.72f, 0.9f);
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.7f, 0.79f, 0.88f);
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogStartDistance = 140f;
+        RenderSettings.fogEndDistance = 520f;
+    }
+}

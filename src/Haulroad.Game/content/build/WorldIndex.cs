@@ -1,0 +1,37 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// On the world's root: the objects later parts of the game hook into, in the orders the data
+/// gives them (cities by place index, reset points, nodes, routes, placement spots).
+/// </summary>
+public sealed class WorldIndex : Component
+{
+    [NonSerialized] public WorldData? data;
+    public Terrain? terrain;
+    public CitySite[] cities = [];
+    public Transform[] resetPoints = [];
+    /// <summary>Parallel to the data's node list.</summary>
+    public GameObject[] nodes = [];
+    public GameObject[] paths = [];
+    public GameObject[] cuttableTrees = [];
+    public GameObject[] roadsideTrees = [];
+    public GameObject[] mudZones = [];
+    public GameObject[] snowZones = [];
+    public Transform[] taskGivers = [];
+    public GameObject[] evacuationZones = [];
+    public Transform[] brokenCars = [];
+    /// <summary>Entry i is level i + 1's target, or null for a level without a zone.</summary>
+    public Transform?[] careerTargets = [];
+
+    /// <summary>The world index of the active scene, or null when no world is loaded.</summary>
+    public static WorldIndex? Current
+    {
+        get
+        {
+            var go = GameObject.Find(WorldBuilder.RootName);
+            return go?.GetComponent<WorldIndex>();
+        }
+    }
+}

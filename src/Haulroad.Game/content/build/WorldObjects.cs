@@ -1,0 +1,219 @@
+using System.Numerics;
+using Haulroad.Engine;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>The world's single objects: trees with parts, zones, nodes, points, cities, routes and placement spots.</summary>
+public static class WorldObjects
+{
+    const float PrototypeHeight = 10f;
+
+    public static (GameObject[] cuttable, GameObject[] roadside) Trees(GameObject root, WorldData data, WorldMaterials mats)
+    {
+        var parent = Child(root, "Trees");
+        var trunk = Mesh(mb => TreeMesher.AddTrunk(mb, Vector3.Zero, PrototypeHeight), "Trunk");
+        var crown = Mesh(mb => TreeMesher.AddCrown(mb, Vector3.Zero, PrototypeHeight, 0f, false), "Crown");
+        var leafy = Mesh(mb => TreeMesher.AddCrown(mb, Vector3.Zero, PrototypeHeight, 2f, false), "Leafy crown");
+        var snowy = Mesh(mb => TreeMesher.AddCrown(mb, Vector3.Zero, PrototypeHeight, 0f, true), "Snowy crown");
+        var log = Mesh(mb => TreeMesher.AddLog(mb, Vector3.Zero, PrototypeHeight), "Log");
+        var cuttable = new List<GameObject>();
+        var roadside = new List<GameObject>();
+        foreach (var t in data.Trees)
+        {
+            if (t.Kind == TreeKind.Forest) continue;
+            bool cut = t.Kind == TreeKind.Cuttable;
+            var tree = new GameObject(cut ? "Tree" : "RoadsideTree");
+            tree.transform.SetParent(parent.transform, false);
+            tree.transform.SetPositionAndRotation(t.Position, Quat.Euler(0f, t.Yaw, 0f));
+            tree.transform.localScale = new Vector3(t.Height / PrototypeHeight);
+            var crownMesh = t.Snowy ? snowy : t.Yaw % 3 < 1.5f ? crown : leafy;
+            if (cut)
+            {
+                // Standing parts, then the log-to-be: the only part tagged "Tree", its mesh hidden until the cut.
+                Part(tree, "Trunk", trunk, mats, "Untagged");
+                Part(tree, "Crown", crownMesh, mats, "Untagged");
+                var l = Part(tree, "Log", log, mats, "Tree");
+                l.layer = Layers.Tree;
+                l.GetComponent<MeshRenderer>()!.enabled = false;
+                Capsule(l, 0.4f, PrototypeHeight * 0.7f);
+                cuttable.Add(tree);
+            }
+            else
+            {
+                // The trunk carries the collider a breaker finds; the crown is moved under it when it falls.
+                var tr = Part(tree, "Trunk", trunk, mats, "Tree");
+                tr.layer = Layers.Tree;
+                Capsule(tr, 0.4f, PrototypeHeight * 0.55f);
+                Part(tree, "Crown", crownMesh, mats, "Untagged");
+                roadside.Add(tree);
+            }
+        }
+        return (cuttable.ToArray(), roadside.ToArray());
+    }
+
+    public static (GameObject[] mud, GameObject[] snow) Zones(GameObject root, WorldData data)
+    {
+        var parent = Child(root, "Zones");
+        var mud = new List<GameObject>();
+        var snow = new List<GameObject>();
+        foreach (var z in data.Zones)
+        {
+            var go = new GameObject(z.Kind == ZoneKind.Mud ? "DirtZone" : "SnowZone") { layer = Layers.IgnoreRaycast };
+            go.transform.SetParent(parent.transform, false);
+            go.transform.SetPositionAndRotation(z.Centre, Quat.Euler(0f, z.Yaw, 0f));
+            var box = go.AddComponent<BoxCollider>();
+            box.size = z.Size;
+            box.isTrigger = true;
+            (z.Kind == ZoneKind.Mud ? mud : snow).Add(go);
+        }
+        return (mud.ToArray(), snow.ToArray());
+    }
+
+    public static GameObject[] Nodes(GameObject root, WorldData data)
+    {
+        var parent = Child(root, "Nodes");
+        var result = new GameObject[data.Nodes.Count];
+        for (int i = 0; i < data.Nodes.Count; i++)
+        {
+            var n = data.Nodes[i];
+            var go = new GameObject("Node") { tag = "Node", layer = WorldBuilder.NodeLayer };
+            go.transform.SetParent(parent.transform, false);
+            go.transform.SetPositionAndRotation(n.Position, Quat.LookRotation(n.Forward, Vector3.UnitY));
+            var s = go.AddComponent<SphereCollider>();
+            s.radius = NodeLinker.NodeRadius;
+            s.isTrigger = true;
+            result[i] = go;
+        }
+        return result;
+    }
+
+    public static Transform[] ResetPoints(GameObject root, WorldData data)
+    {
+        var parent = Child(root, "ResetPoints");
+        var result = new Transform[data.ResetPoints.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            var go = Child(parent, "ResetPoint");
+            var p = data.ResetPoints[i];
+            go.transform.SetPositionAndRotation(p.Position, Quat.Euler(p.EulerAngles));
+            result[i] = go.transform;
+        }
+        return result;
+    }
+
+    public static GameObject[] Paths(GameObject root, WorldData data)
+    {
+        var parent = Child(root, "Paths");
+        var result = new GameObject[data.Routes.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            var r = data.Routes[i];
+            var go = Child(parent, $"Path {WorldLayout.Places[r.From].DisplayName} - {WorldLayout.Places[r.To].DisplayName}");
+            foreach (var p in r.Points) Child(go, "Point").transform.position = p;
+            result[i] = go;
+        }
+        return result;
+    }
+
+    public static CitySite[] Cities(GameObject root, WorldData data, GameObject[] paths, WorldMaterials mats)
+    {
+        var parent = Child(root, "Cities");
+        var sites = new CitySite[data.Cities.Length];
+        var column = Mesh(mb => mb.AddCylinder(Vector3.Zero, 2.8f, 2.8f, 26f, 16, Color.white), "Light column");
+        for (int i = 0; i < sites.Length; i++)
+        {
+            var c = data.Cities[i];
+            var spec = WorldLayout.Places[c.Place];
+            var go = Child(parent, $"City {spec.DisplayName}");
+            go.transform.position = new Vector3(spec.Hub.X, data.PlotHeights[c.Place], spec.Hub.Y);
+            var site = go.AddComponent<CitySite>();
+            site.place = c.Place;
+            site.displayName = spec.DisplayName;
+            site.baseReward = spec.BaseReward;
+            site.spawnPoint = Point(go, "SpawnPoint", c.Spawn);
+            site.spawnPointBot = Point(go, "BotSpawnPoint", c.BotSpawn);
+            var mp = Child(go, "MissionPoint");
+            mp.layer = Layers.IgnoreRaycast;
+            mp.transform.SetPositionAndRotation(c.MissionPoint.Position, Quat.Euler(c.MissionPoint.EulerAngles));
+            var box = mp.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = new Vector3(0f, 2f, 0f);
+            box.size = new Vector3(8f, 4f, 8f);
+            var light = Child(mp, "Light");
+            light.layer = Layers.IgnoreRaycast;
+            light.AddComponent<MeshFilter>().sharedMesh = column;
+            light.AddComponent<MeshRenderer>().sharedMaterial = mats.MissionLight;
+            site.missionPoint = mp;
+            site.paths = paths.Where((_, k) => data.Routes[k].From == c.Place).ToArray();
+            sites[i] = site;
+        }
+        for (int i = 0; i < sites.Length; i++)
+            sites[i].neighbors = data.Cities[i].Neighbours.Select(n => sites[n]).ToArray();
+        return sites;
+    }
+
+    public static void Placements(GameObject root, WorldData data, WorldIndex index)
+    {
+        var parent = Child(root, "Placements");
+        var givers = Child(parent, "TaskGivers");
+        index.taskGivers = PlacementTables.TaskGivers.Select((g, i) => Point(givers, $"TaskGiver {i}", data.Resolve(g.At))).ToArray();
+        var zones = Child(parent, "EvacuationZones");
+        index.evacuationZones = PlacementTables.EvacuationZones.Select(z =>
+        {
+            var go = Point(zones, "EvacuationZone", data.Resolve(z.At)).gameObject;
+            go.layer = Layers.IgnoreRaycast;
+            var box = go.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = new Vector3(0f, 2f, 0f);
+            box.size = new Vector3(z.Size.X, 4f, z.Size.Y);
+            return go;
+        }).ToArray();
+        var cars = Child(parent, "BrokenCars");
+        index.brokenCars = PlacementTables.BrokenCars.Select(c =>
+        {
+            var pose = data.Resolve(c.At);
+            return Point(cars, c.Family, pose with { Yaw = c.Yaw });
+        }).ToArray();
+        var career = Child(parent, "CareerTargets");
+        index.careerTargets = PlacementTables.CareerLevels
+            .Select(l => l.Target is RoadAnchor a ? Point(career, $"Level {l.Level}", data.Resolve(a)) : null).ToArray();
+    }
+
+    static Transform Point(GameObject parent, string name, Pose pose)
+    {
+        var go = Child(parent, name);
+        go.transform.SetPositionAndRotation(pose.Position, Quat.Euler(pose.EulerAngles));
+        return go.transform;
+    }
+
+    static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        return go;
+    }
+
+    static GameObject Part(GameObject parent, string name, Mesh mesh, WorldMaterials mats, string tag)
+    {
+        var go = Child(parent, name);
+        go.tag = tag;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
+        return go;
+    }
+
+    static void Capsule(GameObject go, float radius, float height)
+    {
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.radius = radius;
+        cap.height = height;
+        cap.center = new Vector3(0f, height / 2f, 0f);
+    }
+
+    static Mesh Mesh(Action<MeshBuilder> build, string name)
+    {
+        var mb = new MeshBuilder();
+        build(mb);
+        return mb.ToMesh(name);
+    }
+}
