@@ -109,7 +109,7 @@ public sealed class AIDriver : Component
         var onPath = RoutePath.Project(prev, next, pos, out _);
 
         // Pure pursuit on a point further along the route the faster we go.
-        float lookahead = Math.Clamp(4f + MathF.Abs(speedMs) * 0.9f, 6f, 25f);
+        float lookahead = Math.Clamp(3f + MathF.Abs(speedMs) * 0.55f, 5f, 18f);
         var aim = RoutePath.Walk(route, currentWaypointIndex, loop, onPath, lookahead);
         var local = transform.InverseTransformPoint(aim);
         float ld = MathF.Max(1f, MathF.Sqrt(local.X * local.X + local.Z * local.Z));

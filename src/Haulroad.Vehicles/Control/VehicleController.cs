@@ -228,6 +228,9 @@ public sealed partial class VehicleController : Component
         }
         if (wheelSet != null) foreach (var w in wheelSet.wheels) w.ResetState();
         speed = 0f;
+        // A hitched trailer comes along, at rest behind the truck.
+        foreach (var hitch in GetComponentsInChildren<TrailerHitch>())
+            if (hitch.IsAttached) hitch.Attach(hitch.trailer!, snap: true);
     }
 
     protected override void OnDisable()

@@ -21,6 +21,8 @@ public sealed class TrailerHitch : Component
     /// <summary>Widest angle, degrees, the trailer may swing to either side.</summary>
     public float maxYawAngle = 80f;
     public float yawLimitStiffness = 800000f;
+    /// <summary>A kingpin further than this (m) from the hitch is put back on it at once.</summary>
+    public float snapDistance = 2f;
     /// <summary>A pull stronger than this (N) parts the coupling.</summary>
     public float breakForce = float.PositiveInfinity;
 
@@ -52,16 +54,20 @@ public sealed class TrailerHitch : Component
     public void Attach(Trailer t, bool snap = true)
     {
         if (!t.IsAlive()) return;
+        bool wasAttached = IsAttached && trailer == t;
         if (IsAttached && trailer != t) Detach();
         if (t.hitch.IsAlive() && t.hitch != this) t.hitch!.Detach();
         vehicle ??= GetComponentInParent<VehicleController>(true);
         towBody ??= GetComponentInParent<Rigidbody>(true);
         trailer = t;
         t.hitch = this;
-        var trb = t.Body ?? t.GetComponent<Rigidbody>();
-        if (towBody != null) towInertia = BodyInertia.Of(towBody);
-        if (trb != null) trailerInertia = BodyInertia.Of(trb);
-        IgnoreCollisions(t, true);
+        if (!wasAttached)
+        {
+            var trb = t.Body ?? t.GetComponent<Rigidbody>();
+            if (towBody != null) towInertia = BodyInertia.Of(towBody);
+            if (trb != null) trailerInertia = BodyInertia.Of(trb);
+            IgnoreCollisions(t, true);
+        }
         if (snap)
         {
             var rot = transform.root.rotation;
@@ -78,7 +84,7 @@ public sealed class TrailerHitch : Component
             }
         }
         t.SetLegs();
-        Attached?.Invoke(t);
+        if (!wasAttached) Attached?.Invoke(t);
     }
 
     public void Detach()
@@ -134,6 +140,12 @@ public sealed class TrailerHitch : Component
         var a = transform.position;
         var b = trailer.KingpinWorld;
         var err = b - a;
+        if (err.LengthSquared() > snapDistance * snapDistance)
+        {
+            // The truck was put somewhere else (a rescue, a respawn): bring the trailer along rather than yank it.
+            Attach(trailer, snap: true);
+            return;
+        }
         var vrel = tb.GetPointVelocity(b) - towBody.GetPointVelocity(a);
         bool towFixed = towBody.isKinematic;
         var ra = a - towBody.worldCenterOfMass;

@@ -97,6 +97,42 @@ public class TrailerTests
     }
 
     [Fact]
+    public void ARescuedTruckBringsItsTrailerAlong()
+    {
+        using var rig = new Rig(cargo: 5000f);
+        rig.Truck.SetExternalInput(1f, 0f, 0.3f);
+        rig.T.Run(5f);
+        rig.Truck.ResetTo(new Vector3(100f, 1f, 100f), Quat.Euler(0f, 90f, 0f));
+        rig.Truck.SetExternalInput(0f, 0f, 0f);
+        Assert.True(rig.KingpinError < 0.05f);
+        Assert.Equal(Vector3.Zero, rig.Trailer.Body!.velocity);
+        rig.T.Run(3f);
+        Assert.True(rig.KingpinError < 0.1f);
+        Assert.True(rig.HitchAngle < 2f);
+        Assert.True(rig.Trailer.Body.velocity.Length() < 0.2f);
+    }
+
+    [Fact]
+    public void ATrailerOfItsOwnSnapsBackWhenItsTruckIsMovedAway()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var truck = VehicleBuilder.Build(TruckSpec.Tractor(), new Vector3(0f, 1f, 0f));
+        truck.canControl = false;
+        var trailer = VehicleBuilder.BuildTrailer(TrailerSpec.Standard(), new Vector3(0f, 1f, -20f));
+        var hitch = truck.GetComponentInChildren<TrailerHitch>()!;
+        int attached = 0;
+        hitch.Attached += _ => attached++;
+        hitch.Attach(trailer);
+        t.Run(2f);
+        truck.transform.position = new Vector3(300f, 1f, 300f);
+        t.Run(2f);
+        Assert.True(Vector3.Distance(trailer.KingpinWorld, hitch.transform.position) < 0.1f);
+        Assert.True(trailer.Body!.velocity.Length() < 0.5f);
+        Assert.Equal(1, attached);
+    }
+
+    [Fact]
     public void ADetachedTrailerStandsOnItsLegsAndStaysPut()
     {
         using var rig = new Rig(0f);
