@@ -1,0 +1,13 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>The camera mount points of one truck, read by the camera manager after a spawn.</summary>
+public sealed class CarCameraList : Component
+{
+    public Transform? UpCamTransform;
+    public Transform? WheelCamTransform;
+    public Transform? CabinaCamTransform;
+    public Transform? FourthCamTransform;
+    public Transform?[] Targets = Array.Empty<Transform?>();
+}

@@ -1,0 +1,216 @@
+using System.Collections;
+using Assets.Source.Missions;
+using Haulroad.Engine;
+using Haulroad.Vehicles;
+
+namespace Haulroad.Game;
+
+/// <summary>
+/// The hub of the game scene: starts it, spawns the trucks, ends levels, pauses and resumes, moves
+/// between scenes and owns the small driving controls of the interface. Split by concern over
+/// GameManager.*.cs.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    // One cache per thread: tests run several runtimes side by side.
+    [ThreadStatic] static GameManager? _instance;
+
+    public Terrain? terrain;
+    public BotController? botController;
+    public ObjectPool? pull;
+    public WinScreen? winMenu;
+    public WinScreen? taskCompletionMenu;
+    public TaskController? taskController;
+    public FreeRideTaskController? freeRideTaskController;
+    public Text? moneyText;
+    public GameObject? lose_screen;
+    public GameObject? lostLogMessage, loseFreeRideTask;
+    public TextManager? textManager;
+    public Timer? timer;
+    public GameObject? tutorialObject, tutorialLogging, tutorialTow;
+    public GameObject? commonGUI, commonCarGUI;
+    public GameObject? timberTruckCraneGUI, timberTruckCarGUI, towGUI, towCarGUI, loggingTruckGUI, loggingTruckCarGUI;
+    public Button? loggingTruckSwitchButton;
+    public Transform? playerTransform;
+    public Transform? botTransform;
+    public bool inDirt;
+    public Image? DirtImage;
+    public AudioSource? MudAudioSource, SplashAudioSource, treeBreak;
+    public CarView[] cars = Array.Empty<CarView>();
+    public CarView? playerCar;
+    public Transform[] resPoints = Array.Empty<Transform>();
+    public GameObject? playerMark, botMark;
+    public GameObject? lightOff, lightNear, lightFar;
+    public HeadLights? playerHeadLights;
+    public GameObject? lowOnButton, lowOffButton;
+    public bool lowGear;
+    public GameObject? diffLockOnButton, diffLockOffButton;
+    public bool diffLock;
+    public bool rain;
+
+    /// <summary>Raised when the lose screen is shown.</summary>
+    public event Action? YouLose;
+
+    public Popup? popUp;
+    public Popup? textPopUp;
+    public GameObject? Loading;
+    public bool lightOn;
+
+    public static GameManager? instance
+    {
+        get
+        {
+            if (!_instance.IsAlive()) _instance = FindObjectOfType<GameManager>();
+            return _instance;
+        }
+    }
+
+    static readonly WaitForSeconds markPeriod = new(1f);
+
+    protected override void Start()
+    {
+        // 1. Interstitial at every game start.
+        OxAdsManager.Instance?.ShowInterstitial();
+
+        // 2. The scene starts from the saved profile.
+        var profile = PlayerData.instance;
+        if (profile != null) profile.LoadData();
+        else Debug.LogError("GameManager: no player profile in the scene");
+
+        // 3. Ask for a rating on odd levels past the first six.
+        if (ShouldAskRating(PlayerData.missionLevel)) RateUsDialog.Show();
+
+        // 4.
+        pull?.Init();
+
+        // 5.
+        ChooseCar();
+
+        // 6.
+        WinchLogic.instance?.Init();
+
+        // 7. The listener outlives nothing: it is removed with this object (see OnDestroy).
+        WriteGold();
+        PlayerData.GoldChanged += WriteGold;
+
+        // 8.
+        SetStereringType(PlayerData.steeringType);
+
+        // 9.
+        StartCoroutine(cr_PlayerMark());
+        StartCoroutine(cr_BotMark());
+
+        // 10.
+        if (PlayerData.tutorialCompleted == 1) Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        PlayerData.GoldChanged -= WriteGold;
+        if (_instance == this) _instance = null;
+    }
+
+    internal static bool ShouldAskRating(int missionLevel) => missionLevel > 6 && missionLevel % 2 == 1;
+
+    void WriteGold()
+    {
+        if (moneyText.IsAlive()) moneyText!.text = PlayerData.Gold.ToString();
+    }
+
+    /// <summary>Stops the game clock and the player's engine sound.</summary>
+    public void Pause()
+    {
+        Time.timeScale = 0f;
+        if (playerCar.IsAlive()) playerCar!.carController?.StopEngineSound();
+    }
+
+    /// <summary>Runs the game clock and the player's engine sound.</summary>
+    public void Play()
+    {
+        Time.timeScale = 1f;
+        if (playerCar.IsAlive()) playerCar!.carController?.StartEngineSound();
+    }
+
+    public void Restart()
+    {
+        Play();
+        LoadScene("game");
+    }
+
+    public void Menu()
+    {
+        Play();
+        Loading?.SetActive(true);
+        LoadScene("menu");
+    }
+
+    public void NextLevel()
+    {
+        Play();
+        PlayerData.missionLevel++;
+        Save();
+        LoadScene("game");
+    }
+
+    public void LoadLast()
+    {
+        PlayerData.missionLevel = PlayerData.highestLevel;
+        // The game scene reloads the profile at its start; without a save the choice would be lost.
+        Save();
+        LoadScene("game");
+    }
+
+    public void GoToUpgrade()
+    {
+        var profile = PlayerData.instance;
+        if (profile != null)
+        {
+            profile.goToUpgradeMenuFlag = true;
+            profile.goToGarageMenuFlag = false;
+        }
+        Loading?.SetActive(true);
+        LoadScene("menu");
+    }
+
+    public void GoToGarage()
+    {
+        var profile = PlayerData.instance;
+        if (profile != null)
+        {
+            profile.goToUpgradeMenuFlag = false;
+            profile.goToGarageMenuFlag = true;
+        }
+        Loading?.SetActive(true);
+        LoadScene("menu");
+    }
+
+    static void LoadScene(string name) => Runtime.Current.Scenes.LoadScene(name);
+
+    static void Save() => PlayerData.instance?.SaveData();
+
+    IEnumerator cr_PlayerMark()
+    {
+        while (true)
+        {
+            if (playerMark.IsAlive() && playerTransform.IsAlive())
+                playerMark!.transform.SetPositionAndRotation(playerTransform!.position + new Vector3(0f, 50f, 0f), playerTransform.rotation);
+            yield return markPeriod;
+        }
+    }
+
+    IEnumerator cr_BotMark()
+    {
+        while (true)
+        {
+            if (botMark.IsAlive())
+            {
+                var rivals = RivalController.instance;
+                if (rivals == null || rivals.botList.Count == 0 || !botTransform.IsAlive())
+                    botMark!.transform.position = new Vector3(1000f, 0f, 0f); // parked off the map
+                else
+                    botMark!.transform.SetPositionAndRotation(botTransform!.position + new Vector3(0f, 50f, 0f), botTransform.rotation);
+            }
+            yield return markPeriod;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>The free-ride task being run, if any.</summary>
+public sealed class FreeRideTaskController : Component
+{
+    public Task? currentTask;
+}

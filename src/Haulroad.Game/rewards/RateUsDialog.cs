@@ -1,0 +1,22 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>The "rate us" request. Shows its panel when the scene has one.</summary>
+public sealed class RateUsDialog : Component
+{
+    public GameObject? panel;
+
+    /// <summary>Times the dialog was asked for on this thread's runtime.</summary>
+    [ThreadStatic] internal static int requests;
+
+    public static void Show()
+    {
+        requests++;
+        Debug.Log("Rate us");
+        var dialog = FindObjectOfType<RateUsDialog>(true);
+        dialog?.panel?.SetActive(true);
+    }
+
+    public void Close() => panel?.SetActive(false);
+}
