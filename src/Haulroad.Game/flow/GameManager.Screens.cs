@@ -1,5 +1,6 @@
 using System.Collections;
 using Haulroad.Engine;
+using Haulroad.Vehicles;
 
 namespace Haulroad.Game;
 
@@ -131,7 +132,7 @@ public sealed partial class GameManager
         }
     }
 
-    static bool IsKeptInterface(GameObject go) => go.name == "EventSystem" || go.GetComponent<VehicleCanvas>() != null;
+    static bool IsKeptInterface(GameObject go) => go.name == "EventSystem" || go.GetComponent<VehicleDashboard>() != null;
 
     static void PlaySound(string sound) => AudioManager.instance?.PlaySound(sound);
 

@@ -85,7 +85,7 @@ sealed class FlowScene : IDisposable
         Canvas.AddComponent<Canvas>();
         EventSystem = Child(Canvas, "EventSystem");
         VehicleUi = Child(Canvas, "VehicleControls");
-        VehicleUi.AddComponent<VehicleCanvas>();
+        VehicleUi.AddComponent<Haulroad.Vehicles.VehicleDashboard>();
         Common = Child(Canvas, "CommonGUI");
         CommonCar = Child(Canvas, "CommonCarGUI");
         LoseScreen = Child(Canvas, "LoseScreen");

@@ -1,0 +1,43 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>
+/// The desktop's keys for the driving controls of the interface: rescue, lights and horn (the
+/// camera key belongs to the camera manager). Ignored while the game is paused.
+/// </summary>
+public sealed class DrivingKeys : Component
+{
+    public HornButton? horn;
+
+    bool hornHeldByKey;
+
+    protected override void Update()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        if (Time.timeScale == 0f)
+        {
+            ReleaseHorn();
+            return;
+        }
+        if (Input.GetButtonDown("Rescue")) gm.RescueButton();
+        if (Input.GetButtonDown("Lights")) gm.ChangeLight();
+
+        if (horn == null) return;
+        bool held = Input.GetButton("Horn");
+        if (held && !hornHeldByKey)
+        {
+            hornHeldByKey = true;
+            horn.OnPointerDown();
+        }
+        else if (!held) ReleaseHorn();
+    }
+
+    void ReleaseHorn()
+    {
+        if (!hornHeldByKey) return;
+        hornHeldByKey = false;
+        horn?.OnPointerUp();
+    }
+}
