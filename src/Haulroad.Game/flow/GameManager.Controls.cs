@@ -116,7 +116,7 @@ public sealed partial class GameManager
         }
         else
         {
-            if (!controller.reversing) controller.currentGear = 0;
+            if (!controller.reverse) controller.currentGear = 0;
             controller.automaticGear = false;
             controller.engineTorque *= 2f;
             controller.maxSpeed *= 0.5f;

@@ -135,7 +135,6 @@ public sealed partial class GameManager
         if (settings != null) DestroyImmediate(settings);
         copy.GetComponentInChildren<TagMaster>(true)?.SetTag("Bot");
         foreach (var cargo in copy.GetComponentsInChildren<CargoDamage>(true)) cargo.isPlayer = false;
-        foreach (var wheel in copy.GetComponentsInChildren<WheelCollider>(true)) wheel.isPlayer = false;
 
         var body = copy.GetComponent<Rigidbody>();
         if (body != null) body.mass *= 1.5f;
@@ -145,7 +144,7 @@ public sealed partial class GameManager
             if (trailerBody != null) trailerBody.mass *= 1.5f;
         }
 
-        if (controller != null) controller.mobileControls = false;
+        if (controller != null) controller.onScreenControls = false;
         var ai = copy.AddComponent<AIDriver>();
         ai.wideRayLength = 10f;
         ai.tightRayLength = 10f;

@@ -170,7 +170,7 @@ public class GameManagerStartTests
         Assert.Equal(10f, ai.sideRayLength);
         Assert.Equal(7f, ai.nextWaypointPassRadius);
         Assert.Equal(0, ai.obstacleLayers.value);
-        Assert.False(go.GetComponent<Haulroad.Vehicles.VehicleController>()!.mobileControls);
+        Assert.False(go.GetComponent<Haulroad.Vehicles.VehicleController>()!.onScreenControls);
         Assert.Equal(30f + 20f, go.transform.position.Z, 3);
         // The player's truck is untouched.
         Assert.Equal("Player", s.Gm.playerTransform!.gameObject.tag);
