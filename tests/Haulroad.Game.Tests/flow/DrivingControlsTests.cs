@@ -52,7 +52,7 @@ public class DrivingControlsTests
     [InlineData(false, 3, 0)]
     [InlineData(true, 3, 3)]
     [InlineData(false, 0, 0)]
-    public void Low_gear_doubles_torque_halves_top_speed_and_picks_first_gear_unless_reversing(bool reverse, int gear, int expectedGear)
+    public void Low_gear_doubles_torque_halves_top_speed_and_picks_first_gear_unless_reversing(bool reversing, int gear, int expectedGear)
     {
         using var s = new FlowScene();
         s.Start();
