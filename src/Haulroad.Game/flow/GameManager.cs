@@ -1,6 +1,7 @@
 using System.Collections;
 using Assets.Source.Missions;
 using Haulroad.Engine;
+using Haulroad.Engine.UI;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Game;

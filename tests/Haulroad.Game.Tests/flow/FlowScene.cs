@@ -1,5 +1,6 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
+using Haulroad.Engine.UI;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Game.Tests.Flow;

@@ -1,0 +1,50 @@
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+using Haulroad.Vehicles;
+
+namespace Haulroad.Game;
+
+/// <summary>Speed in km/h and the gear of the player's truck.</summary>
+public sealed class SpeedGearDisplay : Component
+{
+    public Text? speedText;
+    public Text? gearText;
+
+    // Strings are rebuilt only when the shown figure changes, so steady driving makes no garbage.
+    [NonSerialized] int shownSpeed = int.MinValue;
+    [NonSerialized] int shownGear = int.MinValue;
+
+    protected override void LateUpdate()
+    {
+        var gm = GameManager.instance;
+        var car = gm != null && gm.playerCar.IsAlive() ? gm.playerCar!.carController : null;
+        int speed = car != null ? (int)MathF.Round(MathF.Abs(car.speed)) : 0;
+        if (speed != shownSpeed && speedText != null)
+        {
+            shownSpeed = speed;
+            speedText.text = speed.ToString();
+        }
+        int gear = 0;
+        bool reverse = false, automatic = true, low = false;
+        if (car != null)
+        {
+            gear = car.currentGear + 1;
+            reverse = car.reverse;
+            automatic = car.automaticGear;
+            low = gm!.lowGear;
+        }
+        int code = (gear << 3) | (reverse ? 1 : 0) | (automatic ? 2 : 0) | (low ? 4 : 0);
+        if (code != shownGear && gearText != null)
+        {
+            shownGear = code;
+            gearText.text = GearLabel(gear, reverse, automatic, low);
+        }
+    }
+
+    /// <summary>"R" backwards; else "D" (automatic) or "M" (manual) and the gear; "LOW" in low gear.</summary>
+    internal static string GearLabel(int gear, bool reverse, bool automatic, bool low)
+    {
+        string s = reverse ? "R" : (automatic ? "D" : "M") + gear.ToString();
+        return low ? s + " LOW" : s;
+    }
+}
