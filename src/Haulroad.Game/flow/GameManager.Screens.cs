@@ -140,7 +140,7 @@ public sealed partial class GameManager
     public void Popup(string message)
     {
         if (pull == null || !playerTransform.IsAlive()) return;
-        var obj = pull.GetObject("Popup");
+        var obj = pull.Pop("Popup");
         if (obj == null) return;
         var popup = obj.GetComponent<InGamePopup>();
         if (popup == null) return;

@@ -135,6 +135,7 @@ public sealed partial class GameManager
         if (settings != null) DestroyImmediate(settings);
         copy.GetComponentInChildren<TagMaster>(true)?.SetTag("Bot");
         foreach (var cargo in copy.GetComponentsInChildren<CargoDamage>(true)) cargo.isPlayer = false;
+        foreach (var wheel in copy.GetComponentsInChildren<VehicleWheel>(true)) wheel.isPlayer = false;
 
         var body = copy.GetComponent<Rigidbody>();
         if (body != null) body.mass *= 1.5f;

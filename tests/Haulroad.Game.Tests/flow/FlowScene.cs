@@ -161,7 +161,7 @@ sealed class FlowScene : IDisposable
         tagged.tag = "Player";
         root.tag = "Player";
         var tags = root.AddComponent<TagMaster>();
-        tags.list = new[] { root, tagged };
+        tags.list = new GameObject?[] { root, tagged };
         if (TemplateHeadLights) Child(root, "HeadLights").AddComponent<HeadLights>();
         var exhaust = Child(root, "ExhaustParticles");
         Child(exhaust, "Smoke").SetActive(false);
@@ -172,6 +172,7 @@ sealed class FlowScene : IDisposable
         trailer.AddComponent<TrailerMaster>();
         trailer.AddComponent<Rigidbody>().mass = 4000f;
         Child(trailer, "Sensor").AddComponent<CargoDamage>();
+        Child(root, "WheelFL0").AddComponent<VehicleWheel>();
         var cams = root.AddComponent<CarCameraList>();
         cams.UpCamTransform = Child(root, "UpCam").transform;
         cams.WheelCamTransform = Child(root, "WheelCam").transform;

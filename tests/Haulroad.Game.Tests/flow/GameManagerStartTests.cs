@@ -163,6 +163,8 @@ public class GameManagerStartTests
         Assert.Equal(15000f, go.GetComponent<Rigidbody>()!.mass, 2);
         Assert.Equal(6000f, go.transform.Find("Trailer20")!.GetComponent<Rigidbody>()!.mass, 2);
         Assert.False(go.GetComponentInChildren<CargoDamage>(true)!.isPlayer);
+        Assert.False(go.GetComponentInChildren<Haulroad.Vehicles.VehicleWheel>(true)!.isPlayer);
+        Assert.True(s.Gm.playerTransform!.GetComponentInChildren<Haulroad.Vehicles.VehicleWheel>(true)!.isPlayer);
         Assert.Null(go.GetComponent<Haulroad.Vehicles.CameraSettings>());
         var ai = go.GetComponent<Haulroad.Vehicles.AIDriver>()!;
         Assert.Equal(10f, ai.wideRayLength);
