@@ -68,8 +68,11 @@ sealed class FlowScene : IDisposable
         var terrainObject = new GameObject("Terrain");
         terrainObject.transform.position = new Vector3(-500f, TerrainY, -500f);
         Terrain = terrainObject.AddComponent<Terrain>();
-        float h = TerrainHeight;
-        Terrain.heightFn = (_, _) => h;
+        var data = new TerrainData { heightmapResolution = 5, size = new Vector3(1000f, 100f, 1000f) };
+        for (int z = 0; z < 5; z++)
+            for (int x = 0; x < 5; x++)
+                data.SetHeight(x, z, TerrainHeight);
+        Terrain.terrainData = data;
 
         var mm = new GameObject("MissionManager").AddComponent<MissionManager>();
         Cities = new[] { MakeCity("City0", new Vector3(10f, 0f, 20f), 90f), MakeCity("City1", new Vector3(-40f, 77f, 300f), 180f) };
@@ -154,7 +157,10 @@ sealed class FlowScene : IDisposable
         var view = root.AddComponent<CarView>();
         view.type = type;
         view.view = root;
-        root.AddComponent<Rigidbody>().mass = 10000f;
+        // Flow tests are not about falling: the trucks stay where they are put.
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 10000f;
+        body.useGravity = false;
         root.AddComponent<VehicleController>();
         root.AddComponent<CameraSettings>();
         var tagged = Child(root, "Body");
@@ -170,7 +176,9 @@ sealed class FlowScene : IDisposable
         var trailer = Child(root, "Trailer20");
         trailer.SetActive(false);
         trailer.AddComponent<TrailerMaster>();
-        trailer.AddComponent<Rigidbody>().mass = 4000f;
+        var trailerBody = trailer.AddComponent<Rigidbody>();
+        trailerBody.mass = 4000f;
+        trailerBody.useGravity = false;
         Child(trailer, "Sensor").AddComponent<CargoDamage>();
         Child(root, "WheelFL0").AddComponent<VehicleWheel>();
         var cams = root.AddComponent<CarCameraList>();

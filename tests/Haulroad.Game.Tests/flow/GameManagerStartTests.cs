@@ -89,7 +89,8 @@ public class GameManagerStartTests
     [InlineData(3f, 0f, 0f)]
     [InlineData(3f, 0f, 77f)]
     [InlineData(3f, 0f, -50f)]
-    [InlineData(-12.5f, 40f, 500f)]
+    [InlineData(12.5f, 40f, 500f)]
+    [InlineData(60f, -25f, 0f)]
     [InlineData(0f, -8f, 3f)]
     public void Truck_spawns_2_1_above_the_terrain_whatever_the_spawn_height(float sampled, float terrainY, float spawnY)
     {
