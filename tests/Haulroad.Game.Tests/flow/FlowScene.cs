@@ -101,6 +101,9 @@ sealed class FlowScene : IDisposable
         rate.panel = RateUsPanel;
 
         Audio = new GameObject("Audio").AddComponent<AudioManager>();
+        Audio.source = Audio.gameObject.AddComponent<AudioSource>();
+        Audio.source.playOnAwake = false;
+        Audio.clips = new[] { SynthClips.Get(SynthClips.Win)!, SynthClips.Get(SynthClips.Fail)! };
         Ads = new GameObject("Ads").AddComponent<OxAdsManager>();
 
         var gmObject = new GameObject("GameManager");
@@ -196,6 +199,9 @@ sealed class FlowScene : IDisposable
             if (entries[i].Message == message) return i;
         return -1;
     }
+
+    /// <summary>The named sound the audio manager played last.</summary>
+    public string? LastSound => AudioManager.currentClip?.name;
 
     public int LastLogIndex(string message)
     {

@@ -37,7 +37,7 @@ public class LevelEndTests
         Assert.False(hidden!.activeSelf);
         Assert.True(s.EventSystem.activeSelf);
         Assert.True(s.VehicleUi.activeSelf);
-        Assert.Contains("fail", s.Audio.played);
+        Assert.Equal("fail", s.LastSound);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class LevelEndTests
         Assert.Equal(expectedHighest, PlayerData.highestLevel);
         Assert.Equal(gold + 250, PlayerData.Gold);
         Assert.Equal(0f, s.Rt.Clock.timeScale);
-        Assert.Contains("win", s.Audio.played);
+        Assert.Equal("win", s.LastSound);
         Assert.False(s.Common.activeSelf);
     }
 
