@@ -6,6 +6,7 @@ namespace Haulroad.Game;
 public static class GameScenes
 {
     public const string Sandbox = "sandbox";
+    public const string Game = Content.GameScene.Name;
 
     /// <summary>The scene the program opens with when none is asked for.</summary>
     public static string Default => Sandbox;
@@ -13,5 +14,6 @@ public static class GameScenes
     public static void Register(Runtime rt)
     {
         rt.Scenes.Register(Sandbox, new SandboxScene());
+        rt.Scenes.Register(Game, new Content.GameScene());
     }
 }

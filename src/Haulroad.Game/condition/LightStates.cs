@@ -1,0 +1,9 @@
+namespace Haulroad.Game;
+
+/// <summary>Headlight modes.</summary>
+public enum LightStates
+{
+    OFF = 0,
+    NEAR = 1,
+    FAR = 2,
+}

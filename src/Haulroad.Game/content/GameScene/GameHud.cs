@@ -1,0 +1,233 @@
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+using Haulroad.Vehicles;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// The game scene's heads-up display: gold, speed and gear, the driving controls (rescue,
+/// headlights with three icons, low gear and differential lock with on/off faces, camera, horn),
+/// and the package's on-screen pedals and steering of the chosen scheme. Laid out on the 1920×1080
+/// reference canvas; the key of each control is printed on it.
+/// </summary>
+public static class GameHud
+{
+    public static readonly Color Dark = new(0.07f, 0.09f, 0.12f, 0.78f);
+    public static readonly Color Idle = new(0.25f, 0.28f, 0.33f, 0.92f);
+    public static readonly Color Amber = new(0.96f, 0.62f, 0.12f);
+    public static readonly Color Lit = new(1f, 0.9f, 0.45f);
+    public static readonly Color Beam = new(0.7f, 0.88f, 1f);
+    public static readonly Color Gold = new(1f, 0.8f, 0.2f);
+
+    const float ButtonW = 170f, ButtonH = 110f;
+
+    public sealed class Parts
+    {
+        public Canvas canvas = null!;
+        public GameObject commonGUI = null!, commonCarGUI = null!;
+        public Text moneyText = null!;
+        public GameObject lightOff = null!, lightNear = null!, lightFar = null!;
+        public GameObject lowOn = null!, lowOff = null!, diffOn = null!, diffOff = null!;
+        public HornButton horn = null!;
+        public VehicleDashboard dashboard = null!;
+        public Button rescue = null!, lights = null!, low = null!, diff = null!, camera = null!;
+    }
+
+    public static Parts Build(GameManager gm)
+    {
+        var p = new Parts();
+        p.canvas = Ui.Canvas("HUD", 0);
+
+        var common = Ui.Rect(p.canvas, "CommonGUI");
+        common.Stretch();
+        p.commonGUI = common.gameObject;
+        BuildGold(p, common);
+        BuildSpeed(common);
+
+        var carGui = Ui.Rect(p.canvas, "CommonCarGUI");
+        carGui.Stretch();
+        p.commonCarGUI = carGui.gameObject;
+        BuildDrivingControls(p, carGui, gm);
+
+        BuildDashboard(p);
+        return p;
+    }
+
+    static void BuildGold(Parts p, RectTransform parent)
+    {
+        var panel = Ui.Image(parent, "GoldPanel", Dark, Sprite.Named(Sprite.Rounded));
+        panel.rectTransform.Place(UiAnchor.TopLeft, new Vector2(24f, -24f), new Vector2(320f, 90f));
+        var coin = Ui.Image(panel, "Coin", Gold, Sprite.Named(Sprite.Circle));
+        coin.rectTransform.Place(UiAnchor.Left, new Vector2(18f, 0f), new Vector2(56f, 56f));
+        coin.raycastTarget = false;
+        p.moneyText = Ui.Text(panel, "Gold", "0", 50, TextAnchor.MiddleLeft, Gold, bold: true);
+        p.moneyText.rectTransform.Stretch(90f, 0f, 16f, 0f);
+        p.moneyText.raycastTarget = false;
+        panel.raycastTarget = false;
+    }
+
+    static void BuildSpeed(RectTransform parent)
+    {
+        var panel = Ui.Image(parent, "SpeedPanel", Dark, Sprite.Named(Sprite.Rounded));
+        panel.rectTransform.Place(UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(360f, 150f));
+        panel.raycastTarget = false;
+        var speed = Ui.Text(panel, "Speed", "0", 84, TextAnchor.MiddleRight, Ui.TextColor, bold: true);
+        speed.rectTransform.Band(0f, 0.3f, 0.55f, 1f);
+        var unit = Ui.Text(panel, "Unit", "km/h", 30, TextAnchor.MiddleCenter, new Color(0.75f, 0.78f, 0.82f));
+        unit.rectTransform.Band(0.05f, 0f, 0.55f, 0.32f);
+        var gear = Ui.Text(panel, "Gear", "D1", 52, TextAnchor.MiddleCenter, Amber, bold: true);
+        gear.rectTransform.Band(0.58f, 0.1f, 0.98f, 0.9f);
+        var display = panel.gameObject.AddComponent<SpeedGearDisplay>();
+        display.speedText = speed;
+        display.gearText = gear;
+    }
+
+    static void BuildDrivingControls(Parts p, RectTransform parent, GameManager gm)
+    {
+        // Top right, left of the corner kept for the pause button.
+        p.camera = KeyButton(parent, "CameraButton", "CAMERA", "C", UiAnchor.TopRight, new Vector2(-168f, -24f), Idle);
+        p.camera.onClick.AddListener(() => CamManager.instance?.ChangeCamera());
+        p.rescue = KeyButton(parent, "RescueButton", "RESCUE", "R", UiAnchor.TopRight, new Vector2(-168f - ButtonW - 16f, -24f), Idle);
+        p.rescue.onClick.AddListener(gm.RescueButton);
+
+        // Right column: lights, low gear, differential lock, horn.
+        float x = -24f;
+        p.lights = KeyButton(parent, "LightsButton", "", "L", UiAnchor.Right, new Vector2(x, 250f), Idle);
+        p.lights.onClick.AddListener(gm.ChangeLight);
+        p.lightOff = Face(p.lights, "LightOff", "LIGHTS OFF", Idle, Ui.TextColor);
+        p.lightNear = Face(p.lights, "LightNear", "NEAR", Lit, Ui.ButtonTextColor);
+        p.lightFar = Face(p.lights, "LightFar", "FAR", Beam, Ui.ButtonTextColor);
+        p.lightNear.SetActive(false);
+        p.lightFar.SetActive(false);
+
+        p.low = KeyButton(parent, "LowGearButton", "", "", UiAnchor.Right, new Vector2(x, 125f), Idle);
+        p.low.onClick.AddListener(gm.LowGear);
+        p.lowOn = Face(p.low, "LowOn", "LOW ON", Amber, Ui.ButtonTextColor);
+        p.lowOff = Face(p.low, "LowOff", "LOW GEAR", Idle, Ui.TextColor);
+        p.lowOn.SetActive(false);
+
+        p.diff = KeyButton(parent, "DiffLockButton", "", "", UiAnchor.Right, new Vector2(x, 0f), Idle);
+        p.diff.onClick.AddListener(gm.DiffLock);
+        p.diffOn = Face(p.diff, "DiffLockOn", "DIFF LOCKED", Amber, Ui.ButtonTextColor);
+        p.diffOff = Face(p.diff, "DiffLockOff", "DIFF LOCK", Idle, Ui.TextColor);
+        p.diffOn.SetActive(false);
+
+        var horn = KeyButton(parent, "HornButton", "HORN", "H", UiAnchor.Right, new Vector2(x, -125f), Idle);
+        var hornSound = horn.gameObject.AddComponent<AudioSource>();
+        hornSound.clip = SynthClips.Get(SynthClips.Horn);
+        hornSound.loop = false;
+        hornSound.playOnAwake = false;
+        p.horn = horn.gameObject.AddComponent<HornButton>();
+        var relay = horn.gameObject.AddComponent<PointerRelay>();
+        relay.onDown.AddListener(p.horn.OnPointerDown);
+        relay.onUp.AddListener(p.horn.OnPointerUp);
+    }
+
+    /// <summary>A button with a label and, in its corner, the key that does the same.</summary>
+    static Button KeyButton(Component parent, string name, string label, string key, UiAnchor anchor, Vector2 offset, Color color)
+    {
+        var b = Ui.Button(parent, name, label, null, 30, color, Ui.TextColor);
+        b.GetComponent<RectTransform>()!.Place(anchor, offset, new Vector2(ButtonW, ButtonH));
+        if (key.Length > 0)
+        {
+            var k = Ui.Text(b, "Key", key, 24, TextAnchor.UpperRight, new Color(1f, 1f, 1f, 0.75f), bold: true);
+            k.rectTransform.Stretch(0f, 0f, 10f, 4f);
+            k.raycastTarget = false;
+        }
+        return b;
+    }
+
+    /// <summary>One look of a button: a coloured plate with its own label over the button.</summary>
+    static GameObject Face(Component button, string name, string label, Color color, Color labelColor)
+    {
+        var face = Ui.Image(button, name, color, Sprite.Named(Sprite.Rounded));
+        face.rectTransform.Stretch();
+        face.raycastTarget = false;
+        var t = Ui.Text(face, "Text", label, 28, TextAnchor.MiddleCenter, labelColor, bold: true);
+        t.rectTransform.Stretch(10f, 6f, 10f, 6f);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMaxSize = 28;
+        t.resizeTextMinSize = 14;
+        t.raycastTarget = false;
+        // The key hint stays on top of the face.
+        var key = button.transform.Find("Key");
+        key?.SetAsLastSibling();
+        return face.gameObject;
+    }
+
+    /// <summary>The package's on-screen controls: pedals, handbrake and the three steering schemes.</summary>
+    static void BuildDashboard(Parts p)
+    {
+        var root = Ui.Rect(p.canvas, "VehicleControls");
+        root.Stretch();
+        var dash = root.gameObject.AddComponent<VehicleDashboard>();
+        p.dashboard = dash;
+
+        dash.gasPedal = Pedal(root, "GasPedal", "GAS", "W", new Vector2(-24f, 24f), new Vector2(190f, 300f), new Color(0.3f, 0.68f, 0.34f, 0.9f));
+        dash.brakePedal = Pedal(root, "BrakePedal", "BRAKE", "S", new Vector2(-234f, 24f), new Vector2(190f, 240f), new Color(0.78f, 0.28f, 0.24f, 0.9f));
+        dash.handbrakeButton = Pedal(root, "Handbrake", "HANDBRAKE", "Space", new Vector2(-234f, 284f), new Vector2(190f, 90f), Idle);
+
+        var view = root.gameObject.AddComponent<SteeringSchemeView>();
+
+        // 1: the wheel, dragged round with the mouse.
+        var wheelImage = Ui.Image(root, "SteeringWheel", new Color(0.12f, 0.13f, 0.16f, 0.8f), Sprite.Named(Sprite.Circle));
+        wheelImage.rectTransform.Place(UiAnchor.BottomLeft, new Vector2(40f, 40f), new Vector2(340f, 340f));
+        var rim = Ui.Image(wheelImage, "Rim", new Color(0.85f, 0.86f, 0.9f, 0.9f), Sprite.Named(Sprite.Ring));
+        rim.rectTransform.Stretch();
+        rim.raycastTarget = false;
+        var knob = Ui.Image(wheelImage, "Knob", Amber, Sprite.Named(Sprite.Circle));
+        knob.rectTransform.Place(UiAnchor.Center, new Vector2(0f, 130f), new Vector2(56f, 56f));
+        knob.raycastTarget = false;
+        var wheelHint = Ui.Text(wheelImage, "Hint", "drag  ·  A / D", 24, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
+        wheelHint.rectTransform.Stretch(30f, 130f, 30f, 130f);
+        wheelHint.raycastTarget = false;
+        var wheelInput = wheelImage.gameObject.AddComponent<SteeringWheelInput>();
+        var drag = wheelImage.gameObject.AddComponent<SteeringWheelDrag>();
+        drag.wheel = wheelInput;
+        drag.knob = knob.rectTransform;
+        dash.steeringWheel = wheelInput;
+        view.wheel = wheelImage.gameObject;
+
+        // 2: tilt, following the mouse across the window (or the stick).
+        var tilt = Ui.Image(root, "TiltSteering", new Color(0.12f, 0.13f, 0.16f, 0.75f), Sprite.Named(Sprite.Rounded));
+        tilt.rectTransform.Place(UiAnchor.BottomLeft, new Vector2(40f, 60f), new Vector2(520f, 110f));
+        tilt.raycastTarget = false;
+        var track = Ui.Image(tilt, "Track", Ui.TrackColor, Sprite.Named(Sprite.Rounded));
+        track.rectTransform.Place(UiAnchor.Bottom, new Vector2(0f, 16f), new Vector2(480f, 22f));
+        track.raycastTarget = false;
+        var marker = Ui.Image(track, "Marker", Amber, Sprite.Named(Sprite.Circle));
+        marker.rectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(40f, 40f));
+        marker.raycastTarget = false;
+        var tiltHint = Ui.Text(tilt, "Hint", "TILT: move the mouse left / right", 26, TextAnchor.UpperCenter, Ui.TextColor);
+        tiltHint.rectTransform.Stretch(10f, 44f, 10f, 8f);
+        tiltHint.raycastTarget = false;
+        var tiltSteering = tilt.gameObject.AddComponent<TiltSteering>();
+        tiltSteering.marker = marker.rectTransform;
+        tiltSteering.markerTravel = 220f;
+        view.tilt = tilt.gameObject;
+
+        // 3: two steering buttons.
+        var buttons = Ui.Rect(root, "SteeringButtons");
+        buttons.Place(UiAnchor.BottomLeft, new Vector2(40f, 40f), new Vector2(420f, 200f));
+        dash.leftButton = Pedal(buttons, "SteerLeft", "LEFT", "A", Vector2.Zero, new Vector2(200f, 200f), Idle, UiAnchor.BottomLeft);
+        dash.rightButton = Pedal(buttons, "SteerRight", "RIGHT", "D", Vector2.Zero, new Vector2(200f, 200f), Idle, UiAnchor.BottomRight);
+        view.buttons = buttons.gameObject;
+    }
+
+    static PedalInput Pedal(Component parent, string name, string label, string key, Vector2 offset, Vector2 size, Color color, UiAnchor anchor = UiAnchor.BottomRight)
+    {
+        var img = Ui.Image(parent, name, color, Sprite.Named(Sprite.Rounded));
+        img.rectTransform.Place(anchor, offset, size);
+        var t = Ui.Text(img, "Text", label, 34, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
+        t.rectTransform.Stretch(8f, 8f, 8f, 8f);
+        t.raycastTarget = false;
+        var k = Ui.Text(img, "Key", key, 24, TextAnchor.LowerCenter, new Color(1f, 1f, 1f, 0.7f), bold: true);
+        k.rectTransform.Stretch(4f, 8f, 4f, 4f);
+        k.raycastTarget = false;
+        var pedal = img.gameObject.AddComponent<PedalInput>();
+        var relay = img.gameObject.AddComponent<PointerRelay>();
+        relay.onDown.AddListener(pedal.OnPointerDown);
+        relay.onUp.AddListener(pedal.OnPointerUp);
+        return pedal;
+    }
+}

@@ -1,0 +1,121 @@
+using Assets.Source.Missions;
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+using Haulroad.Vehicles;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// The scene named "game": the world, the truck templates, the main camera with its chase, orbit
+/// and camera manager, the HUD and its pages, and the managers of the game scene wired together.
+/// The build yields its progress so the loading screen can show it.
+/// </summary>
+public sealed class GameScene : ISceneBuilder
+{
+    public const string Name = "game";
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        // Survivors: made here only when the game is started straight into this scene.
+        if (PlayerData.instance == null) new GameObject("PlayerData").AddComponent<PlayerData>();
+        if (OxAdsManager.Instance == null) new GameObject("OxAdsManager").AddComponent<OxAdsManager>();
+        yield return 0.05f;
+
+        BuildLight();
+        var world = TestWorld.Build();
+        yield return 0.4f;
+
+        var mm = new GameObject("MissionManager").AddComponent<MissionManager>();
+        mm.cityPoints = world.cities;
+        new GameObject("RivalController").AddComponent<RivalController>();
+        new GameObject("WinchLogic").AddComponent<WinchLogic>();
+        var tasks = new GameObject("TaskController").AddComponent<TaskController>();
+        var freeRide = new GameObject("FreeRideTaskController").AddComponent<FreeRideTaskController>();
+
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        var cars = TruckTemplates.BuildAll(templates.transform);
+        yield return 0.7f;
+
+        var gmObject = new GameObject("GameManager");
+        var gm = gmObject.AddComponent<GameManager>();
+        var camera = BuildCamera();
+        var hud = GameHud.Build(gm);
+        var screens = GameScreens.Build(hud.canvas, gm);
+        var keys = gmObject.AddComponent<DrivingKeys>();
+        keys.horn = hud.horn;
+
+        var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
+        audio.source = audio.gameObject.AddComponent<AudioSource>();
+        audio.source.playOnAwake = false;
+        audio.clips = new[] { SynthClips.Get(SynthClips.Win)!, SynthClips.Get(SynthClips.Fail)!, SynthClips.Get(SynthClips.Hydraulic)! };
+
+        gm.terrain = world.terrain;
+        gm.taskController = tasks;
+        gm.freeRideTaskController = freeRide;
+        gm.moneyText = hud.moneyText;
+        gm.lose_screen = screens.loseScreen;
+        gm.tutorialObject = screens.tutorial;
+        gm.tutorialLogging = screens.tutorialLogging;
+        gm.tutorialTow = screens.tutorialTow;
+        gm.commonGUI = hud.commonGUI;
+        gm.commonCarGUI = hud.commonCarGUI;
+        gm.cars = cars;
+        gm.resPoints = world.resetPoints;
+        gm.playerMark = Mark("PlayerMark");
+        gm.botMark = Mark("BotMark");
+        gm.lightOff = hud.lightOff;
+        gm.lightNear = hud.lightNear;
+        gm.lightFar = hud.lightFar;
+        gm.lowOnButton = hud.lowOn;
+        gm.lowOffButton = hud.lowOff;
+        gm.diffLockOnButton = hud.diffOn;
+        gm.diffLockOffButton = hud.diffOff;
+        gm.Loading = screens.loading;
+        yield return 1f;
+    }
+
+    static void BuildLight()
+    {
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.intensity = 1.1f;
+        sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
+        RenderSettings.sun = light;
+        RenderSettings.ambientLight = new Color(0.45f, 0.48f, 0.55f);
+        RenderSettings.skyColor = new Color(0.55f, 0.72f, 0.92f);
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.7f, 0.78f, 0.88f);
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogStartDistance = 150f;
+        RenderSettings.fogEndDistance = 900f;
+    }
+
+    static CamManager BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        var cam = go.AddComponent<Camera>();
+        cam.farClipPlane = 1500f;
+        go.AddComponent<AudioListener>();
+        var chase = go.AddComponent<ChaseCamera>();
+        chase.distance = 10f;
+        chase.height = 5f;
+        var orbit = go.AddComponent<OrbitCamera>();
+        orbit.enabled = false;
+        var manager = go.AddComponent<CamManager>();
+        manager.carCamera = chase;
+        manager.orbitScript = orbit;
+        manager.useOrbitCamera = true;
+        manager.useCarCamerasList = true;
+        go.transform.position = new Vector3(0f, 20f, -30f);
+        return manager;
+    }
+
+    static GameObject Mark(string name)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(1000f, 0f, 0f);
+        return go;
+    }
+}
