@@ -165,7 +165,7 @@ public static class GameHud
 
         dash.gasPedal = Pedal(root, "GasPedal", "GAS", "W", new Vector2(-24f, 24f), new Vector2(190f, 300f), new Color(0.3f, 0.68f, 0.34f, 0.9f));
         dash.brakePedal = Pedal(root, "BrakePedal", "BRAKE", "S", new Vector2(-234f, 24f), new Vector2(190f, 240f), new Color(0.78f, 0.28f, 0.24f, 0.9f));
-        dash.handbrakeButton = Pedal(root, "Handbrake", "HANDBRAKE", "Space", new Vector2(-234f, 284f), new Vector2(190f, 90f), Idle);
+        dash.handbrakeButton = Pedal(root, "Handbrake", "HANDBRAKE", "Space", new Vector2(-234f, 280f), new Vector2(190f, 100f), Idle);
 
         var view = root.gameObject.AddComponent<SteeringSchemeView>();
 
@@ -219,7 +219,10 @@ public static class GameHud
         var img = Ui.Image(parent, name, color, Sprite.Named(Sprite.Rounded));
         img.rectTransform.Place(anchor, offset, size);
         var t = Ui.Text(img, "Text", label, 34, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
-        t.rectTransform.Stretch(8f, 8f, 8f, 8f);
+        t.rectTransform.Stretch(10f, 30f, 10f, 8f);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMaxSize = 34;
+        t.resizeTextMinSize = 16;
         t.raycastTarget = false;
         var k = Ui.Text(img, "Key", key, 24, TextAnchor.LowerCenter, new Color(1f, 1f, 1f, 0.7f), bold: true);
         k.rectTransform.Stretch(4f, 8f, 4f, 4f);
