@@ -50,6 +50,14 @@ public sealed partial class PhysicsWorld
 
     void InitEvents() { }
 
+    /// <summary>Keeps spare pair records for every body, made when a body arrives rather than mid-drive.</summary>
+    void ReserveContactPairs()
+    {
+        int want = 16 + 4 * moving.Count;
+        int have = contactPool.Count + contactPairs.Count;
+        for (int i = have; i < want; i++) contactPool.Push(new ContactPair());
+    }
+
     /// <summary>Number of trigger overlaps and touching collider pairs currently tracked.</summary>
     internal int TriggerPairCount => triggerPairs.Count;
     internal int ContactPairCount => contactPairs.Count;

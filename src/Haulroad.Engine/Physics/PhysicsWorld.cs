@@ -148,6 +148,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         b.PullFromTransform();
         jb.SetActivationState(true);
         QueueBody(b);
+        ReserveContactPairs();
         // Colliders below the body now belong to it (unless a nearer body claims them).
         colliderScratch.Clear();
         rb.gameObject.CollectInChildren(colliderScratch, false);
