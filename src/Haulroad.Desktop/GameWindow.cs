@@ -21,7 +21,7 @@ public static class GameWindow
     public static int Run(Runtime rt, string scene, ProgramOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("HR_NOVSYNC") == "1" ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, "Haulroad");
         if (!Raylib.IsWindowReady())
         {

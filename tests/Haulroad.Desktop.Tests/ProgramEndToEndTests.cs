@@ -26,7 +26,7 @@ public class ProgramEndToEndTests
                 samples++;
             }
         Assert.True(bright > samples / 2, "the image is mostly black");
-        Assert.True(colours.Count > 24, $"only {colours.Count} distinct colours: the image is close to one colour");
+        Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours: the image is close to one colour");
         Assert.True(saturated > samples / 10, "the image has almost no colour in it");
     }
 

@@ -64,7 +64,7 @@ public sealed unsafe class ImmediateDraw : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        var tex = ps.sharedMaterial?.mainTexture is { } t ? GpuResources.Resolve(t) : GpuResources.White;
+        var tex = ps.sharedMaterial?.mainTexture is { } t ? GpuResources.Resolve(t) : ParticleSprite.Texture;
         var tint = ps.sharedMaterial?.color ?? EColor.white;
         var r = GlSpace.Direction(camRight);
         var u = GlSpace.Direction(camUp);
@@ -173,5 +173,5 @@ public sealed unsafe class ImmediateDraw : IDisposable
         Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
-    public void Dispose() { }
+    public void Dispose() => ParticleSprite.Dispose();
 }

@@ -82,8 +82,7 @@ public sealed unsafe class LitShader : IDisposable
                     float c = dot(-l, lightDirCos[i].xyz);
                     spot = smoothstep(lightDirCos[i].w, mix(lightDirCos[i].w, 1.0, 0.25), c);
                 }
-                // Lamps also light what faces away a little, so a beam shows on the road ahead.
-                light += lightColor[i] * (max(dot(n, l), 0.0) * 0.85 + 0.15) * att * spot;
+                light += lightColor[i] * max(dot(n, l), 0.0) * att * spot;
             }
             vec3 rgb = mix(albedo * light, albedo, unlit);
             float fog = 1.0;
