@@ -38,11 +38,18 @@ internal sealed unsafe class ClipBuffers : IDisposable
     public void EnsureWav()
     {
         if (wav != null) return;
+        wavSize = WavSize(clip);
+        wav = (byte*)NativeMemory.Alloc((nuint)wavSize);
+        WriteWav(clip, new Span<byte>(wav, wavSize));
+    }
+
+    public static int WavSize(AudioClip clip) => 44 + clip.Data.Length * 2;
+
+    /// <summary>Writes the clip as a 16-bit PCM WAV file into <paramref name="span"/> (<see cref="WavSize"/> bytes).</summary>
+    public static void WriteWav(AudioClip clip, Span<byte> span)
+    {
         var pcm = ToPcm16(clip);
         int dataBytes = pcm.Length * 2;
-        wavSize = 44 + dataBytes;
-        wav = (byte*)NativeMemory.Alloc((nuint)wavSize);
-        var span = new Span<byte>(wav, wavSize);
         int ch = clip.channels, rate = clip.frequency;
         "RIFF"u8.CopyTo(span);
         BitConverter.TryWriteBytes(span[4..], 36 + dataBytes);

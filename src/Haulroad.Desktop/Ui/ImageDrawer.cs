@@ -10,12 +10,10 @@ namespace Haulroad.Desktop.Ui;
 internal sealed class ImageDrawer
 {
     readonly BuiltinPictures pictures;
-    readonly UiTextures textures;
 
-    public ImageDrawer(BuiltinPictures pictures, UiTextures textures)
+    public ImageDrawer(BuiltinPictures pictures)
     {
         this.pictures = pictures;
-        this.textures = textures;
     }
 
     public void Draw(in UiDrawItem item, Image img)
@@ -32,7 +30,7 @@ internal sealed class ImageDrawer
         {
             if (sprite.texture != null)
             {
-                var gpu = textures.Get(sprite.texture);
+                var gpu = UiTextures.Get(sprite.texture);
                 if (gpu is { } g && g.Id != 0)
                 {
                     tex = g.Id;

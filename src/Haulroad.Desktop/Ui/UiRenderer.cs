@@ -11,21 +11,9 @@ public sealed class UiRenderer : IDisposable
 {
     UiFonts? fonts;
     BuiltinPictures? pictures;
-    UiTextures? textures;
     TextDrawer? text;
     ImageDrawer? images;
     bool failedOnce;
-
-    /// <summary>Finds the GPU texture of renderer-owned textures (render targets) for images that show them.</summary>
-    public Func<Texture, Raylib_cs.Texture2D?>? TextureResolver
-    {
-        get => textures?.Resolve;
-        set
-        {
-            EnsureResources();
-            textures!.Resolve = value;
-        }
-    }
 
     /// <summary>The fonts, for other drawers of text (text in the world); made on first use. Needs a window.</summary>
     internal UiFonts Fonts
@@ -42,9 +30,8 @@ public sealed class UiRenderer : IDisposable
         if (fonts != null) return;
         fonts = new UiFonts();
         pictures = new BuiltinPictures();
-        textures = new UiTextures();
         text = new TextDrawer(fonts);
-        images = new ImageDrawer(pictures, textures);
+        images = new ImageDrawer(pictures);
     }
 
     /// <summary>Draws every visible canvas; called between BeginDrawing and EndDrawing, after the 3D pass.</summary>
@@ -59,6 +46,8 @@ public sealed class UiRenderer : IDisposable
         try
         {
             ui.Layout(screenWidth, screenHeight);
+            if (ui.DrawList.Count == 0) return;
+            Begin2D(screenWidth, screenHeight);
             DrawList(ui.DrawList);
         }
         catch (Exception e)
@@ -77,6 +66,20 @@ public sealed class UiRenderer : IDisposable
 
     bool clipOn;
     ERect clipRect;
+
+    /// <summary>Puts the GL state back to plain screen drawing, whatever the 3D pass left behind.</summary>
+    static void Begin2D(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
 
     void DrawList(IReadOnlyList<UiDrawItem> items)
     {
@@ -127,7 +130,6 @@ public sealed class UiRenderer : IDisposable
     {
         fonts?.Dispose();
         pictures?.Dispose();
-        textures?.Dispose();
         fonts = null;
     }
 }

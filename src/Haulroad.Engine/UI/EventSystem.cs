@@ -7,16 +7,17 @@ namespace Haulroad.Engine.UI;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    [NonSerialized] static EventSystem? last;
-
     /// <summary>The most recently enabled event system of the current runtime, or null.</summary>
     public static EventSystem? current
     {
         get
         {
-            if (last.IsAlive() && last!.isActiveAndEnabled && Runtime.CurrentOrNull != null) return last;
-            last = EngineObject.FindObjectOfType<EventSystem>();
-            return last;
+            var rt = Runtime.CurrentOrNull;
+            if (rt == null) return null;
+            var ui = rt.GetSystem<UiSystem>();
+            if (ui.eventSystem.IsAlive() && ui.eventSystem!.isActiveAndEnabled) return ui.eventSystem;
+            ui.eventSystem = EngineObject.FindObjectOfType<EventSystem>();
+            return ui.eventSystem;
         }
     }
 
@@ -27,10 +28,11 @@ public sealed class EventSystem : Component
     public static bool IsPointerOverInterface() =>
         Runtime.CurrentOrNull?.FindSystem<UiSystem>()?.IsPointerOverInterface ?? false;
 
-    protected internal override void OnEnable() => last = this;
+    protected internal override void OnEnable() => Runtime.Current.GetSystem<UiSystem>().eventSystem = this;
 
     protected internal override void OnDisable()
     {
-        if (last == this) last = null;
+        var ui = Runtime.CurrentOrNull?.FindSystem<UiSystem>();
+        if (ui != null && ui.eventSystem == this) ui.eventSystem = null;
     }
 }

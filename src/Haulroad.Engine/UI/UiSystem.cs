@@ -14,6 +14,7 @@ public sealed class UiSystem : EngineSystem
     int layoutFrame;
 
     internal readonly PointerInput pointer = new();
+    internal EventSystem? eventSystem;
 
     public override int Order => -500;
 
