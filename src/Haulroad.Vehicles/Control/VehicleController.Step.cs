@@ -20,8 +20,10 @@ public sealed partial class VehicleController
         UpdateReverse(dt);
 
         bool rev = gearbox.reverse;
-        float drivePedal = rev ? input.brake : input.throttle;
-        float brakePedal = rev ? input.throttle : input.brake;
+        if (!rev) reverseByBrake = false;
+        bool swap = rev && reverseByBrake;
+        float drivePedal = swap ? input.brake : input.throttle;
+        float brakePedal = swap ? input.throttle : input.brake;
         if (!engineRunning) drivePedal = 0f;
         BrakeShare = brakePedal;
 
@@ -73,13 +75,14 @@ public sealed partial class VehicleController
         }
         bool stopped = MathF.Abs(speed) < 1.5f;
         bool wantsBack = !gearbox.reverse && input.brake > 0.1f && input.throttle < 0.05f;
-        bool wantsForward = gearbox.reverse && input.throttle > 0.1f && input.brake < 0.05f;
+        bool wantsForward = gearbox.reverse && reverseByBrake && input.throttle > 0.1f && input.brake < 0.05f;
         if (stopped && (wantsBack || wantsForward))
         {
             reverseTimer += dt;
             if (reverseTimer >= 0.25f)
             {
                 gearbox.reverse = wantsBack;
+                reverseByBrake = wantsBack;
                 if (gearbox.automatic) gearbox.currentGear = 0;
                 reverseTimer = 0f;
             }

@@ -53,7 +53,7 @@ public sealed partial class VehicleController : Component
     public bool steeringWheelControl = true;
     /// <summary>Tilt (accelerometer) steering; used when the steering wheel is off.</summary>
     public bool tiltControl;
-    /// <summary>Holding the brake at a standstill engages reverse, holding the throttle leaves it.</summary>
+    /// <summary>Holding the brake at a standstill engages reverse (the brake pedal then drives backwards), holding the throttle leaves it.</summary>
     public bool autoReverse = true;
     public PlayerInputReader playerInput = new();
     public VehicleDashboard? dashboard;
@@ -78,6 +78,7 @@ public sealed partial class VehicleController : Component
     [NonSerialized] bool hasExternalInput;
     [NonSerialized] DriverInput externalInput;
     [NonSerialized] float reverseTimer;
+    [NonSerialized] bool reverseByBrake;
     [NonSerialized] float steerNow;
     [NonSerialized] bool engineSoundOn = true;
     [NonSerialized] float wheelbase = 4f;
@@ -89,7 +90,16 @@ public sealed partial class VehicleController : Component
     public int currentGear { get => gearbox.currentGear; set => gearbox.currentGear = value; }
     public int gearCount => gearbox.gearCount;
     public Gear[] gears { get => gearbox.gears; set => gearbox.gears = value ?? []; }
-    public bool reverse { get => gearbox.reverse; set => gearbox.reverse = value; }
+    /// <summary>Reverse gear. Set from code (a gear lever), the throttle drives backwards; engaged by holding the brake, the brake pedal does.</summary>
+    public bool reverse
+    {
+        get => gearbox.reverse;
+        set
+        {
+            gearbox.reverse = value;
+            reverseByBrake = false;
+        }
+    }
     public bool changingGear { get => gearbox.changingGear; set => gearbox.changingGear = value; }
 
     public float engineRPM => engine.rpm;

@@ -90,6 +90,31 @@ public class StraightLineTests
     }
 
     [Fact]
+    public void ReverseSetByALeverDrivesBackOnTheThrottle()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        vc.canControl = true;
+        vc.onScreenControls = false;
+        TestWorld.Settle(t);
+        // What the tow truck's gear lever does.
+        vc.automaticGear = false;
+        vc.currentGear = 1;
+        vc.reverse = true;
+        vc.changingGear = false;
+        t.Rt.Input.SetKey(KeyCode.W, true);
+        t.Run(5f);
+        Assert.True(vc.reverse);
+        Assert.True(vc.speed < -5f, $"speed {vc.speed}");
+        t.Rt.Input.SetKey(KeyCode.W, false);
+        t.Rt.Input.SetKey(KeyCode.S, true);
+        t.Run(4f);
+        Assert.True(MathF.Abs(vc.speed) < 1f);
+        Assert.True(vc.reverse);
+    }
+
+    [Fact]
     public void AnEngineThatIsOffDoesNotDrive()
     {
         using var t = new TestRuntime();
