@@ -153,7 +153,8 @@ public sealed partial class PlayerData : Component
     public int[] playerTrailersCost = [0, 1500];
     public bool goToUpgradeMenuFlag;
     public bool goToGarageMenuFlag;
-    // The eleven delivery job slots arrive with the mission manager, which owns their record type.
+    /// <summary>The eleven delivery jobs the mission manager draws into; they live with the profile, not in the file.</summary>
+    public Assets.Source.Missions.Mission[] missions = NewMissions();
     public int currentMission;
     /// <summary>The save file's name in the data folder.</summary>
     public string savePath = DefaultSavePath;
@@ -271,6 +272,13 @@ public sealed partial class PlayerData : Component
     static readonly int[] DefaultPrices = [0, 0, 850, 1300, 1950, 2850, 3750, 5050];
 
     /// <summary>Trucks 0 and 1 owned, the other six for sale; full tank and condition, upgrade levels 1.</summary>
+    static Assets.Source.Missions.Mission[] NewMissions()
+    {
+        var list = new Assets.Source.Missions.Mission[11];
+        for (int i = 0; i < list.Length; i++) list[i] = new Assets.Source.Missions.Mission();
+        return list;
+    }
+
     public static PlayerCar[] DefaultCars()
     {
         var cars = new PlayerCar[DefaultPrices.Length];

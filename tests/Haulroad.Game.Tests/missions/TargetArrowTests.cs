@@ -1,5 +1,6 @@
 using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Engine.UI;
 using Haulroad.Game.Tests.Flow;
 
 namespace Haulroad.Game.Tests.Missions;
