@@ -1,0 +1,29 @@
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>Writes what the go button will start, each time the garage page opens.</summary>
+public sealed class MenuGarageInfo : Component
+{
+    public MenuController? menu;
+    public Text? info;
+
+    public void Set(MenuController m, Text t)
+    {
+        menu = m;
+        info = t;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!menu.IsAlive() || !info.IsAlive()) return;
+        string mode = menu!.gameRegime == GameRegime.Missions
+            ? "Mission level " + Math.Max(1, menu.currentLevel)
+            : "Free ride";
+        info!.text = mode + "\nTruck: " + TruckName((CarType)PlayerData.currentCar);
+    }
+
+    static string TruckName(CarType type) =>
+        type <= CarType.Track8 ? "Truck " + ((int)type + 1) : type.ToString();
+}

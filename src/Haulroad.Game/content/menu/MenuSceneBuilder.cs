@@ -1,0 +1,51 @@
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// The "menu" scene: the profile (made here on the first start), the yard backdrop, and the
+/// interface: start page, steering choice, mode choice, level grid, garage, upgrades, the clear-data
+/// confirmation and the loading screen. Object names form the paths the automation clicks.
+/// </summary>
+public sealed class MenuSceneBuilder : ISceneBuilder
+{
+    public const string SceneName = "menu";
+
+    public IEnumerable<float> Build(Scene scene)
+    {
+        if (!PlayerData.instance.IsAlive()) new GameObject("PlayerData").AddComponent<PlayerData>();
+        MenuBackdrop.Build();
+        yield return 0.5f;
+
+        // The controller comes first: its start must see the store as it was before the play
+        // button's start saves the new profile.
+        var menu = new GameObject("MenuController").AddComponent<MenuController>();
+        var canvas = Ui.Canvas("MenuCanvas");
+        var pages = canvas.gameObject.AddComponent<MenuPages>();
+
+        pages.startPage = MenuStartPage.Build(canvas, menu, pages, out var play);
+        pages.steeringPage = MenuSteeringPage.Build(canvas, pages);
+        pages.modePage = MenuModePage.Build(canvas, menu, pages, out var free);
+        pages.levelsPage = MenuLevelsPage.Build(canvas, menu, pages);
+        var comingSoon = MenuOverlays.ComingSoon(canvas, pages, "ComingSoon", "COMING SOON",
+            "Choosing and buying trucks and trailers\nopens in a coming update.");
+        pages.garagePage = MenuGaragePage.Build(canvas, menu, pages, comingSoon, out var upgradesButton);
+        comingSoon.transform.SetAsLastSibling();
+        menu.upgrades = MenuOverlays.ComingSoon(canvas, pages, "UpgradesScreen", "UPGRADES",
+            "Engine, brakes and steering upgrades\nopen in a coming update.");
+        menu.startMenu = pages.startPage;
+        menu.garage = pages.garagePage;
+        menu.loadingScreen = MenuOverlays.Loading(canvas);
+        // The confirmation was made with the start page; it belongs above every page.
+        canvas.transform.Find("ConfirmClear")?.SetAsLastSibling();
+        menu.loadingScreen.transform.SetAsLastSibling();
+
+        var next = play.gameObject.AddComponent<ChooseNextMenu>();
+        next.chooseSteering = pages.steeringPage;
+        next.chooseGameMode = pages.modePage;
+        next.freebutton = free;
+        next.upgradesbutton = upgradesButton;
+        yield return 1f;
+    }
+}
