@@ -38,8 +38,9 @@ public static class GameSceneBench
                 try { Directory.Delete(dir, true); } catch (IOException) { }
             }
         }
+        double cold = times[0];
         times.Sort();
-        Console.WriteLine($"cold {times.Count switch { 0 => 0, _ => times[^1] },8:F1} ms worst, {times[times.Count / 2],8:F1} ms median, {times[0],8:F1} ms best (goal: under 3000 ms)");
+        Console.WriteLine($"first (cold) {cold:F1} ms, median {times[times.Count / 2]:F1} ms, best {times[0]:F1} ms, worst {times[^1]:F1} ms (goal: under 3000 ms)");
     }
 
     static int Count(Transform t)

@@ -14,6 +14,11 @@ public sealed class GameScene : ISceneBuilder
 {
     public const string Name = "game";
 
+    readonly bool fullWorld;
+
+    /// <param name="fullWorld">The whole map; off, a small flat world that builds at once (tests).</param>
+    public GameScene(bool fullWorld = true) { this.fullWorld = fullWorld; }
+
     public IEnumerable<float> Build(Scene scene)
     {
         // Survivors: made here only when the game is started straight into this scene.
@@ -21,12 +26,30 @@ public sealed class GameScene : ISceneBuilder
         if (OxAdsManager.Instance == null) new GameObject("OxAdsManager").AddComponent<OxAdsManager>();
         yield return 0.05f;
 
-        BuildLight();
-        var world = TestWorld.Build();
-        yield return 0.4f;
+        Terrain terrain;
+        City[] cities;
+        Transform[] resetPoints;
+        if (fullWorld)
+        {
+            var builder = new WorldBuilder();
+            foreach (float p in builder.Build(scene)) yield return 0.05f + p * 0.75f;
+            var index = builder.Root!.GetComponent<WorldIndex>()!;
+            terrain = index.terrain!;
+            cities = Cities(index.cities);
+            resetPoints = index.resetPoints;
+        }
+        else
+        {
+            BuildLight();
+            var small = TestWorld.Build();
+            terrain = small.terrain;
+            cities = small.cities;
+            resetPoints = small.resetPoints;
+        }
+        yield return 0.8f;
 
         var mm = new GameObject("MissionManager").AddComponent<MissionManager>();
-        mm.cityPoints = world.cities;
+        mm.cityPoints = cities;
         new GameObject("RivalController").AddComponent<RivalController>();
         new GameObject("WinchLogic").AddComponent<WinchLogic>();
         var tasks = new GameObject("TaskController").AddComponent<TaskController>();
@@ -35,7 +58,7 @@ public sealed class GameScene : ISceneBuilder
         var templates = new GameObject("Templates");
         templates.SetActive(false);
         var cars = TruckTemplates.BuildAll(templates.transform);
-        yield return 0.7f;
+        yield return 0.9f;
 
         var gmObject = new GameObject("GameManager");
         var gm = gmObject.AddComponent<GameManager>();
@@ -50,7 +73,7 @@ public sealed class GameScene : ISceneBuilder
         audio.source.playOnAwake = false;
         audio.clips = new[] { SynthClips.Get(SynthClips.Win)!, SynthClips.Get(SynthClips.Fail)!, SynthClips.Get(SynthClips.Hydraulic)! };
 
-        gm.terrain = world.terrain;
+        gm.terrain = terrain;
         gm.taskController = tasks;
         gm.freeRideTaskController = freeRide;
         gm.moneyText = hud.moneyText;
@@ -61,7 +84,7 @@ public sealed class GameScene : ISceneBuilder
         gm.commonGUI = hud.commonGUI;
         gm.commonCarGUI = hud.commonCarGUI;
         gm.cars = cars;
-        gm.resPoints = world.resetPoints;
+        gm.resPoints = resetPoints;
         gm.playerMark = Mark("PlayerMark");
         gm.botMark = Mark("BotMark");
         gm.lightOff = hud.lightOff;
@@ -73,6 +96,29 @@ public sealed class GameScene : ISceneBuilder
         gm.diffLockOffButton = hud.diffOff;
         gm.Loading = screens.loading;
         yield return 1f;
+    }
+
+    /// <summary>The delivery cities, one beside each site the world built, in the same order (the city id).</summary>
+    static City[] Cities(CitySite[] sites)
+    {
+        var cities = new City[sites.Length];
+        for (int i = 0; i < sites.Length; i++)
+        {
+            var site = sites[i];
+            var city = site.GetComponent<City>() ?? site.gameObject.AddComponent<City>();
+            city.location = (PlayerData.Location)site.place;
+            city.spawnPoint = site.spawnPoint;
+            city.spawnPointBot = site.spawnPointBot;
+            cities[i] = city;
+        }
+        for (int i = 0; i < sites.Length; i++)
+        {
+            var n = sites[i].neighbors;
+            var list = new City[n.Length];
+            for (int k = 0; k < n.Length; k++) list[k] = n[k] != null ? n[k].GetComponent<City>()! : cities[i];
+            cities[i].neighbors = list;
+        }
+        return cities;
     }
 
     static void BuildLight()
