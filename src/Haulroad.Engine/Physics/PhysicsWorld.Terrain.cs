@@ -189,7 +189,8 @@ public sealed partial class PhysicsWorld
             for (int tri = 0; tri < 2; tri++)
             {
                 tp.Triangle(cx, cz, tri, out var a, out var b, out var c);
-                if (RayTriangle(origin, dir, V(a), V(b), V(c), out float t, out var n) && t >= 0f && t <= maxDistance && t < best)
+                // The ground is one-sided: a ray from below passes up through it.
+                if (RayTriangle(origin, dir, V(a), V(b), V(c), out float t, out var n) && n.Y > 0f && t >= 0f && t <= maxDistance && t < best)
                 {
                     best = t;
                     bestN = n;

@@ -440,7 +440,9 @@ public sealed partial class PhysicsWorld : EngineSystem
                 var ct = c.transform;
                 if (ct == t || ct.version == c.syncedVersion) continue;
                 c.syncedVersion = ct.version;
-                MoveChildShape(b, c);
+                // Moved out from under the body (re-parented): it belongs elsewhere now.
+                if (FindOwner(c) != b) MarkDirty(c);
+                else MoveChildShape(b, c);
             }
         }
         for (int i = 0; i < statics.Count; i++)
@@ -448,7 +450,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             var s = statics[i];
             if (s.transform.version == s.version) continue;
             var c = s.colliders[0];
-            if (s.transform.lossyScale != c.builtScale || c is TerrainCollider) MarkDirty(c);
+            // Re-parented under a body, rescaled, or a terrain moved: build it again.
+            if (s.transform.lossyScale != c.builtScale || c is TerrainCollider || (c.IsConvex && FindOwner(c) != null)) MarkDirty(c);
             else s.PullFromTransform();
             s.version = s.transform.version;
         }

@@ -219,6 +219,21 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Principal moments of inertia (kg·m²) in the body's frame, from its colliders and mass.</summary>
+    public Vector3 inertiaTensor
+    {
+        get
+        {
+            world?.EnsureResolved();
+            if (body == null) return Vector3.One * massValue;
+            var inv = body.jb.InverseInertia;
+            static float Inv(float v) => v > 0f ? 1f / v : float.PositiveInfinity;
+            return new Vector3(Inv(inv.M11), Inv(inv.M22), Inv(inv.M33));
+        }
+    }
+
+    public Quaternion inertiaTensorRotation => Quaternion.Identity;
+
     public bool IsSleeping() => body != null && !body.jb.IsActive;
 
     public void Sleep()

@@ -46,4 +46,40 @@ public class TerrainTests
         Assert.True(hit.normal.Y > 0.9f);
         Assert.Equal("Terrain", hit.transform.tag);
     }
+
+    [Fact]
+    public void A_ray_from_below_passes_up_through_the_ground()
+    {
+        using var t = new PhysicsRuntime();
+        PhysicsScene.Terrain(100f, 33, (x, z) => 10f, Vector3.Zero);
+        Assert.False(Haulroad.Engine.Physics.Raycast(new Vector3(50f, 5f, 50f), Vector3.UnitY, 20f));
+        Assert.True(Haulroad.Engine.Physics.Raycast(new Vector3(50f, 15f, 50f), -Vector3.UnitY, 20f));
+    }
+
+    [Fact]
+    public void A_long_shallow_ray_crosses_many_cells_to_the_hill()
+    {
+        using var t = new PhysicsRuntime();
+        // Flat at 5, rising to a ridge at x = 80.
+        PhysicsScene.Terrain(100f, 101, (x, z) => x > 70f ? 5f + (x - 70f) : 5f, Vector3.Zero);
+        Assert.True(Haulroad.Engine.Physics.Raycast(new Vector3(1f, 8f, 50f), Vector3.UnitX, out var hit, 200f));
+        Assert.Equal(73f, hit.point.X, 1);
+        Assert.True(hit.normal.X < -0.5f);
+    }
+
+    [Fact]
+    public void Terrain_and_sphere_overlap_and_triggers_see_the_ground()
+    {
+        using var t = new PhysicsRuntime();
+        PhysicsScene.Terrain(100f, 33, (x, z) => 10f, Vector3.Zero);
+        Assert.Single(Haulroad.Engine.Physics.OverlapSphere(new Vector3(50f, 10.5f, 50f), 1f));
+        Assert.Empty(Haulroad.Engine.Physics.OverlapSphere(new Vector3(50f, 12f, 50f), 1f));
+        var probe = PhysicsScene.Ball("probe", new Vector3(50f, 12f, 50f), 0.5f);
+        probe.GetComponent<SphereCollider>()!.isTrigger = true;
+        probe.useGravity = false;
+        probe.velocity = new Vector3(0f, -1f, 0f);
+        var log = probe.gameObject.AddComponent<EventLog>();
+        t.Rt.Seconds(2f);
+        Assert.Equal(new[] { "enter Terrain" }, log.lines);
+    }
 }
