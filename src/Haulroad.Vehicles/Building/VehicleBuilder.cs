@@ -42,6 +42,7 @@ public static class VehicleBuilder
         vc.steerAngle = spec.steerAngle;
         vc.gears = Gearbox.CreateGears(spec.gearCount, spec.maxSpeed);
         vc.antiRoll = spec.mass * Gravity * 0.6f;
+        vc.suspensionMass = spec.mass;
 
         var cam = root.AddComponent<CameraSettings>();
         float length = BodyLength(spec.boxes);
@@ -103,6 +104,7 @@ public static class VehicleBuilder
         t.kingpin = spec.kingpin;
         t.brakeForce = spec.brakeForce > 0f ? spec.brakeForce : spec.mass * Gravity * 0.6f;
         t.antiRoll = spec.mass * Gravity * 0.6f;
+        t.suspensionMass = spec.mass;
         t.landingGear = legs;
         if (active) root.SetActive(true);
         return t;

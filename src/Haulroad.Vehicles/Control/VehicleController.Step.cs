@@ -31,7 +31,7 @@ public sealed partial class VehicleController
         engine.Step(dt, engineRunning, gearbox.GearFraction(speed), drivePedal, gearbox.changingGear);
 
         Steer(dt);
-        ws.Suspend(rb, dt, wheelRayMask, antiRoll);
+        ws.Suspend(rb, dt, wheelRayMask, antiRoll, suspensionMass > 0f ? rb.mass / suspensionMass : 1f);
 
         // Drive torque: the gear's share at this speed, faded out at the top speed.
         float dir = rev ? -1f : 1f;

@@ -38,6 +38,8 @@ public sealed partial class VehicleController : Component
     /// <summary>Anti-roll bar stiffness per axle, N per unit of compression difference.</summary>
     public float antiRoll = 60000f;
     public float rollingResistance = 0.012f;
+    /// <summary>Mass the springs were set for; a heavier or lighter body scales them to match (0 = never).</summary>
+    public float suspensionMass;
     /// <summary>With no pedal pressed below this speed (km/h) the truck brakes itself to a stop by this share of its brakes.</summary>
     public float idleBrakeBelow = 8f;
     public float idleBrakeShare = 0.35f;

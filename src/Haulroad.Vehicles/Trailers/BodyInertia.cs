@@ -11,6 +11,8 @@ internal struct BodyInertia
 {
     /// <summary>Inverse inertia in the body's own axes (3×3 in the upper left).</summary>
     public Matrix4x4 inverseLocal;
+    /// <summary>The body's mass when estimated; inertia grows with the mass if it changes later.</summary>
+    public float mass;
 
     public static BodyInertia Of(Rigidbody rb)
     {
@@ -60,15 +62,16 @@ internal struct BodyInertia
         Matrix4x4.Invert(inertia, out var inv);
         inv.M14 = inv.M24 = inv.M34 = inv.M41 = inv.M42 = inv.M43 = 0f;
         inv.M44 = 0f;
-        return new BodyInertia { inverseLocal = inv };
+        return new BodyInertia { inverseLocal = inv, mass = m };
     }
 
     /// <summary>Inverse inertia in world axes for a body turned by <paramref name="rotation"/>.</summary>
-    public readonly Matrix4x4 InverseWorld(Quaternion rotation)
+    public readonly Matrix4x4 InverseWorld(Quaternion rotation, float currentMass)
     {
+        float scale = currentMass > 0f && mass > 0f ? mass / currentMass : 1f;
         var r = Matrix4x4.CreateFromQuaternion(rotation);
         // Vectors are rows here (v_world = v_local · R), so the world tensor is Rᵀ · I · R.
-        return Matrix4x4.Transpose(r) * inverseLocal * r;
+        return Matrix4x4.Transpose(r) * (inverseLocal * scale) * r;
     }
 }
 

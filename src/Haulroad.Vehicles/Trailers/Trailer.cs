@@ -17,6 +17,8 @@ public sealed class Trailer : Component
     public float grip = 1.05f;
     public float antiRoll = 50000f;
     public float rollingResistance = 0.012f;
+    /// <summary>Mass the springs were set for; a loaded trailer scales them to match (0 = never).</summary>
+    public float suspensionMass;
     public LayerMask wheelRayMask = LayerMask.Everything;
     /// <summary>Wheels that only touch down while unhitched (the landing legs).</summary>
     public List<VehicleWheel> landingGear = new();
@@ -81,7 +83,7 @@ public sealed class Trailer : Component
         if (body == null || wheelSet == null) return;
         float dt = Time.fixedDeltaTime;
         if (dt <= 0f) return;
-        wheelSet.Suspend(body, dt, wheelRayMask, antiRoll);
+        wheelSet.Suspend(body, dt, wheelRayMask, antiRoll, suspensionMass > 0f ? body.mass / suspensionMass : 1f);
 
         var towing = IsHitched ? hitch!.Vehicle : null;
         float pedal = 0f;

@@ -150,8 +150,8 @@ public sealed class TrailerHitch : Component
         bool towFixed = towBody.isKinematic;
         var ra = a - towBody.worldCenterOfMass;
         var rb = b - tb.worldCenterOfMass;
-        var ia = towFixed ? default : towInertia.InverseWorld(towBody.rotation);
-        var ib = trailerInertia.InverseWorld(tb.rotation);
+        var ia = towFixed ? default : towInertia.InverseWorld(towBody.rotation, towBody.mass);
+        var ib = trailerInertia.InverseWorld(tb.rotation, tb.mass);
         float invMass = 1f / tb.mass + (towFixed ? 0f : 1f / towBody.mass);
         var k = new Matrix4x4();
         for (int axis = 0; axis < 3; axis++)

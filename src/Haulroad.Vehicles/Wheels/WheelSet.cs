@@ -64,9 +64,13 @@ internal sealed class WheelSet
         return new WheelSet(own.ToArray());
     }
 
-    /// <summary>Casts every wheel's ray and applies spring, damper, bump stop and anti-roll forces.</summary>
-    public void Suspend(Rigidbody rb, float dt, LayerMask mask, float antiRoll)
+    /// <summary>
+    /// Casts every wheel's ray and applies spring, damper, bump stop and anti-roll forces. Springs and
+    /// dampers are scaled by <paramref name="stiffnessScale"/> (a body made heavier keeps its ride height).
+    /// </summary>
+    public void Suspend(Rigidbody rb, float dt, LayerMask mask, float antiRoll, float stiffnessScale = 1f)
     {
+        antiRoll *= stiffnessScale;
         groundedCount = 0;
         totalLoad = 0f;
         for (int i = 0; i < wheels.Length; i++)
@@ -95,10 +99,10 @@ internal sealed class WheelSet
             float compressed = w.suspensionDistance - length;
             float rate = w.lastCompressionLength < 0f ? 0f : (w.lastCompressionLength - length) / dt;
             w.lastCompressionLength = length;
-            float force = w.spring * compressed + w.damper * rate;
+            float force = (w.spring * compressed + w.damper * rate) * stiffnessScale;
             // Past full travel the tyre itself takes the blow, much stiffer.
             float overrun = w.radius - hit.distance;
-            if (overrun > 0f) force += w.spring * 8f * overrun;
+            if (overrun > 0f) force += w.spring * stiffnessScale * 8f * overrun;
             if (force < 0f) force = 0f;
 
             w.isGrounded = true;

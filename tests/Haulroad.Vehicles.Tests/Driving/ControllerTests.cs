@@ -86,6 +86,23 @@ public class ControllerTests
     }
 
     [Fact]
+    public void AHeavierBotKeepsItsRideHeight()
+    {
+        float Height(float massFactor)
+        {
+            using var t = new TestRuntime();
+            TestWorld.Flat();
+            var vc = VehicleBuilder.Build(TruckSpec.Standard(), new Vector3(0f, 1f, 0f), active: false);
+            vc.canControl = false;
+            vc.GetComponent<Rigidbody>()!.mass *= massFactor;
+            vc.gameObject.SetActive(true);
+            t.Run(3f);
+            return vc.transform.position.Y;
+        }
+        Assert.Equal(Height(1f), Height(1.5f), 2);
+    }
+
+    [Fact]
     public void SteeringLockShrinksWithSpeed()
     {
         using var t = new TestRuntime();
