@@ -18,6 +18,9 @@ public sealed class LayoutGroup : UIBehaviour
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
     public bool controlChildSize;
 
+    /// <summary>Grows or shrinks this element along its stacking direction to hold all children (a scroll list's content).</summary>
+    public bool fitContent;
+
     /// <summary>Sets the children's anchors and positions within <paramref name="r"/> (this element's rectangle).</summary>
     internal void Arrange(Rect r)
     {
@@ -50,6 +53,7 @@ public sealed class LayoutGroup : UIBehaviour
                 k++;
                 Put(rt, x0 + c * (cellSize.X + spacing.X), yTop - rr * (cellSize.Y + spacing.Y) - cellSize.Y, cellSize);
             }
+            if (fitContent) FitHeight(usedH + paddingTop + paddingBottom, r.height);
             return;
         }
 
@@ -62,6 +66,11 @@ public sealed class LayoutGroup : UIBehaviour
             total += horizontal ? rt.sizeDelta.X : rt.sizeDelta.Y;
         }
         total += (n - 1) * (horizontal ? spacing.X : spacing.Y);
+        if (fitContent)
+        {
+            if (horizontal) FitWidth(total + paddingLeft + paddingRight, r.width);
+            else FitHeight(total + paddingTop + paddingBottom, r.height);
+        }
         if (horizontal)
         {
             float x = paddingLeft + (innerW - total) * ax;
@@ -91,6 +100,17 @@ public sealed class LayoutGroup : UIBehaviour
                 y -= spacing.Y;
             }
         }
+    }
+
+    // The new size shows from the next layout on; anchors are kept, so only the size changes.
+    void FitHeight(float want, float have)
+    {
+        if (MathF.Abs(want - have) > 0.01f) rectTransform.sizeDelta += new Vector2(0f, want - have);
+    }
+
+    void FitWidth(float want, float have)
+    {
+        if (MathF.Abs(want - have) > 0.01f) rectTransform.sizeDelta += new Vector2(want - have, 0f);
     }
 
     static RectTransform? Eligible(Transform t) =>

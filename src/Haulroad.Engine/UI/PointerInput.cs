@@ -95,6 +95,14 @@ internal sealed class PointerInput
             if (data.delta == Vector2.Zero && !far) return;
             data.dragging = true;
             ExecuteEvents.Execute(drag, data, ExecuteEvents.beginDragHandler);
+            // A drag taken by something else (a list scrolling under a button) cancels the press.
+            if (press != null && press != drag)
+            {
+                ExecuteEvents.Execute(press, data, ExecuteEvents.pointerUpHandler);
+                data.eligibleForClick = false;
+                press = null;
+                data.pointerPress = null;
+            }
         }
         if (data.delta != Vector2.Zero) ExecuteEvents.Execute(drag, data, ExecuteEvents.dragHandler);
     }

@@ -201,4 +201,34 @@ public static class Ui
         f.raycastTarget = false;
         return f;
     }
+
+    /// <summary>
+    /// A clipped, scrolling list: returns its content ("Viewport/Content"), a column that grows with
+    /// its rows; add rows as children of it. Rows keep their height and are stretched across.
+    /// </summary>
+    public static RectTransform ScrollList(Component parent, string name, float spacing = 12f, Color? background = null)
+    {
+        var view = Image(parent, name, background ?? PanelColor, Sprite.Named(Sprite.Rounded));
+        view.rectTransform.sizeDelta = new Vector2(800f, 600f);
+        var viewport = Rect(view, "Viewport");
+        viewport.Stretch(12f, 12f, 12f, 12f);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        var hit = viewport.gameObject.AddComponent<Image>();
+        hit.color = Color.clear;
+        var content = Rect(viewport, "Content");
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.anchoredPosition = Vector2.Zero;
+        content.sizeDelta = Vector2.Zero;
+        var lg = content.gameObject.AddComponent<LayoutGroup>();
+        lg.kind = LayoutGroup.Kind.Vertical;
+        lg.spacing = new Vector2(0f, spacing);
+        lg.controlChildSize = true;
+        lg.fitContent = true;
+        var sr = viewport.gameObject.AddComponent<ScrollRect>();
+        sr.content = content;
+        sr.vertical = true;
+        return content;
+    }
 }
