@@ -26,8 +26,18 @@ public sealed class GameSceneTests : IDisposable
         };
         rt.Scenes.Register(GameScene.Name, new GameScene(fullWorld: false));
         rt.Scenes.Register("menu", _ => new GameObject("MenuStandIn"));
+    }
+
+    /// <summary>Saves a profile with that steering scheme, then loads and starts the game scene.</summary>
+    GameSceneTests Start(int steering = 0)
+    {
+        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
+        PlayerData.steeringType = steering;
+        PlayerData.currentCity = 0;
+        profile.SaveData();
         rt.Scenes.LoadImmediate(GameScene.Name);
         rt.Step(1f / 60f);
+        return this;
     }
 
     public void Dispose()
@@ -50,6 +60,16 @@ public sealed class GameSceneTests : IDisposable
         rt.Step(1f / 60f);
     }
 
+    Vector2 ScreenCentre(string path) =>
+        (GameObject.Find(path) ?? throw new InvalidOperationException($"no '{path}'")).GetComponent<RectTransform>()!.GetScreenRect(new Vector2(1280f, 720f)).center;
+
+    void Hold(KeyCode key, float seconds)
+    {
+        keys.Add(key);
+        rt.RunSeconds(seconds);
+        keys.Remove(key);
+    }
+
     void Press(KeyCode key)
     {
         keys.Add(key);
@@ -61,6 +81,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void The_scene_starts_with_the_truck_at_its_city_and_the_gold_shown()
     {
+        Start();
         Assert.Equal(0, rt.Log.ErrorCount);
         Assert.NotNull(Gm.playerCar);
         Assert.Equal(PlayerData.Gold.ToString(), Gm.moneyText!.text);
@@ -72,6 +93,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void Low_gear_and_diff_lock_buttons_change_their_faces_under_the_mouse()
     {
+        Start();
         Click("HUD/CommonCarGUI/LowGearButton");
         Assert.True(Gm.lowGear);
         Assert.True(Gm.lowOnButton!.activeSelf);
@@ -87,6 +109,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void Keys_work_the_driving_controls()
     {
+        Start();
         Press(KeyCode.L);
         Assert.True(Gm.lightOn);
         Press(KeyCode.C);
@@ -100,6 +123,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void Losing_shows_the_lose_screen_and_its_restart_reloads_the_game()
     {
+        Start();
         Gm.GameOver();
         rt.Step(1f / 60f);
         Assert.True(Gm.lose_screen!.activeInHierarchy);
@@ -110,5 +134,69 @@ public sealed class GameSceneTests : IDisposable
         Assert.NotNull(GameManager.instance);
         Assert.Equal(1f, rt.Clock.timeScale);
         Assert.False(GameManager.instance!.lose_screen!.activeSelf);
+    }
+
+    [Fact]
+    public void Holding_throttle_drives_the_truck_and_the_speed_read_out_follows()
+    {
+        Start();
+        rt.RunSeconds(1.5f); // settle on the wheels
+        var from = Gm.playerTransform!.position;
+        Hold(KeyCode.W, 4f);
+        float moved = Vector3.Distance(from, Gm.playerTransform.position);
+        Assert.True(moved > 5f, $"moved {moved:F1} m");
+        var speed = GameObject.Find("HUD/CommonGUI/SpeedPanel/Speed")!.GetComponent<Text>()!;
+        Assert.True(int.Parse(speed.text) > 5, $"speed shows {speed.text}");
+    }
+
+    [Theory]
+    [InlineData(1, "SteeringWheel")]
+    [InlineData(2, "TiltSteering")]
+    [InlineData(3, "SteeringButtons")]
+    [InlineData(0, "SteeringButtons")]
+    public void Only_the_chosen_schemes_steering_control_is_shown(int scheme, string shown)
+    {
+        Start(scheme);
+        foreach (var name in new[] { "SteeringWheel", "TiltSteering", "SteeringButtons" })
+        {
+            var go = GameObject.FindAll(name)[0];
+            Assert.Equal(name == shown, go.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void Dragging_the_wheel_clockwise_steers_right()
+    {
+        Start(1);
+        var c = ScreenCentre("HUD/VehicleControls/SteeringWheel");
+        var wheel = GameObject.Find("HUD/VehicleControls/SteeringWheel")!.GetComponent<Haulroad.Vehicles.SteeringWheelInput>()!;
+        mouse = c + new Vector2(0f, -60f); // above the hub
+        rt.Step(1f / 60f);
+        mouseDown = true;
+        rt.Step(1f / 60f);
+        for (int i = 1; i <= 10; i++)
+        {
+            float a = i * 9f * MathF.PI / 180f; // a quarter turn to the right
+            mouse = c + new Vector2(MathF.Sin(a) * 60f, -MathF.Cos(a) * 60f);
+            rt.Step(1f / 60f);
+        }
+        Assert.True(wheel.angle > 60f, $"wheel at {wheel.angle:F0}°");
+        Assert.True(Gm.playerCar!.carController!.steeringWheelControl);
+        mouseDown = false;
+        rt.RunSeconds(1f);
+        Assert.Equal(0f, wheel.angle, 1);
+    }
+
+    [Theory]
+    [InlineData(1279f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(640f, 0f)]
+    public void Tilt_follows_the_mouse_across_the_window(float x, float expected)
+    {
+        Start(2);
+        mouse = new Vector2(x, 100f);
+        rt.RunFrames(2);
+        Assert.Equal(expected, Input.GetAxis("Tilt"), 1);
+        Assert.True(Gm.playerCar!.carController!.tiltControl);
     }
 }
