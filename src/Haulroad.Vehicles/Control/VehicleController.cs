@@ -137,7 +137,8 @@ public sealed partial class VehicleController : Component
         if (canControl && aiDriver == null)
         {
             if (!dashboard.IsAlive()) dashboard = FindObjectOfType<VehicleDashboard>(true);
-            if (dashboard.IsAlive() && onScreenControls) dashboard!.Bind(this);
+            // Bound even with the on-screen pedals off: the tow button lives on the same dashboard.
+            if (dashboard.IsAlive()) dashboard!.Bind(this);
         }
         if (engineSound.IsAlive() && engineRunning && engineSoundOn) StartSoundNow();
     }

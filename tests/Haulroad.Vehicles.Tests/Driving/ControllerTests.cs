@@ -103,6 +103,52 @@ public class ControllerTests
     }
 
     [Fact]
+    public void ThePlayersTruckTakesTheDashboardAndItsTowButton()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var dash = new GameObject("VehicleCanvas").AddComponent<VehicleDashboard>();
+        dash.towButton = new GameObject("TowButton").AddComponent<TowButton>();
+        var gas = new GameObject("Gas").AddComponent<PedalInput>();
+        dash.gasPedal = gas;
+        var player = VehicleBuilder.Build(TruckSpec.Standard("Player"), new Vector3(0f, 1f, 0f));
+        player.onScreenControls = false;
+        var bot = VehicleBuilder.Build(TruckSpec.Standard("Bot"), new Vector3(30f, 1f, 0f), active: false);
+        bot.gameObject.AddComponent<AIDriver>();
+        bot.gameObject.SetActive(true);
+        t.Run(1f);
+        Assert.Same(player, dash.vehicle);
+        Assert.Same(player, dash.towButton.vehicle);
+        dash.towButton.OnClick();
+        Assert.True(player.towMode);
+        Assert.False(bot.towMode);
+
+        // Pedals count only while on-screen controls are on.
+        gas.OnPointerDown();
+        t.Run(2f);
+        Assert.True(MathF.Abs(player.speed) < 0.5f);
+        player.onScreenControls = true;
+        t.Run(3f);
+        Assert.True(player.speed > 5f);
+    }
+
+    [Fact]
+    public void TheHandbrakeStopsTheTruckAndLocksItsWheels()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var vc = TestWorld.Truck(new Vector3(0f, 1f, -900f));
+        TestWorld.Settle(t);
+        vc.SetExternalInput(1f, 0f, 0f);
+        int guard = 0;
+        while (vc.speed < 40f && guard++ < 3000) t.Rt.Step(TestWorld.Dt);
+        vc.SetExternalInput(0f, 0f, 0f, 1f);
+        t.Run(10f);
+        Assert.True(MathF.Abs(vc.speed) < 0.5f);
+        Assert.All(vc.Wheels.Where(w => w.handbrake), w => Assert.Equal(0f, w.rpm));
+    }
+
+    [Fact]
     public void SteeringLockShrinksWithSpeed()
     {
         using var t = new TestRuntime();
