@@ -13,109 +13,165 @@ namespace Haulroad.Desktop;
 /// game does not leap), vsync paces drawing, F11 or Alt+Enter toggles full screen, and closing the
 /// window quits the game the engine's way, so components get OnApplicationQuit.
 /// </summary>
-public static class GameWindow
+public sealed class GameWindow : IDisposable
 {
     /// <summary>A frame longer than this (a stall, a dragged window) counts as this long.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    public static int Run(Runtime rt, string scene, ProgramOptions options)
+    readonly Runtime rt;
+    readonly RenderWorld world;
+    readonly Stopwatch phase = new();
+    bool disposed;
+
+    public SceneRenderer Renderer { get; }
+    public UiRenderer Ui { get; }
+    public int Frames { get; private set; }
+
+    // Figures of the last frame, for the benchmark.
+    public double StepSeconds { get; private set; }
+    public double SceneSeconds { get; private set; }
+    public double UiSeconds { get; private set; }
+    public double PresentSeconds { get; private set; }
+    public long SceneBytes { get; private set; }
+    public long UiBytes { get; private set; }
+
+    GameWindow(Runtime rt)
+    {
+        this.rt = rt;
+        world = RenderWorld.Of(rt);
+        Renderer = new SceneRenderer(rt);
+        Ui = new UiRenderer();
+        var ui = Ui;
+        Renderer.WorldFont = () => ui.Fonts.Get(48, true).font;
+    }
+
+    /// <summary>Opens the window (null, with a message, when there is no display) and wires input, audio and drawing.</summary>
+    public static GameWindow? Open(Runtime rt, int width, int height, bool fullscreen, bool vsync = true, bool sound = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("HR_NOVSYNC") == "1" ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(options.Width, options.Height, "Haulroad");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
+        Raylib.InitWindow(width, height, "Haulroad");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("haulroad: could not open a window (is there a display? --headless runs without one)");
-            return 1;
+            return null;
         }
         Raylib.SetWindowMinSize(320, 200);
         // Esc belongs to the game (pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) ToggleFullscreen();
-
-        var renderer = new SceneRenderer(rt);
-        var ui = new UiRenderer();
-        var world = RenderWorld.Of(rt);
+        if (fullscreen) ToggleFullscreen();
+        var win = new GameWindow(rt);
         rt.InputSource = RaylibInputSource.Poll;
-        RaylibAudioSystem.TryInit(rt, true);
-        rt.Scenes.LoadScene(scene);
+        RaylibAudioSystem.TryInit(rt, sound);
+        return win;
+    }
 
-        int exitCode = 0;
-        int frames = 0;
-        double drawSeconds = 0, stepSeconds = 0;
+    public static int Run(Runtime rt, string scene, ProgramOptions options)
+    {
+        using var win = Open(rt, options.Width, options.Height, options.Fullscreen);
+        if (win == null) return 1;
+        rt.Scenes.LoadScene(scene);
         var clock = Stopwatch.StartNew();
         var runClock = Stopwatch.StartNew();
-        var phase = new Stopwatch();
-        try
+        double step = 0, draw = 0;
+        int exitCode = 0;
+        while (true)
         {
-            while (true)
+            float dt = (float)clock.Elapsed.TotalSeconds;
+            clock.Restart();
+            bool last = options.Frames is int limit && win.Frames + 1 >= limit;
+            string? shot = last ? options.ScreenshotPath : null;
+            if (!win.Frame(dt, shot, out bool shotFailed)) break;
+            step += win.StepSeconds;
+            draw += win.SceneSeconds + win.UiSeconds + win.PresentSeconds;
+            if (shotFailed) exitCode = 1;
+            if (last)
             {
-                if (Raylib.WindowShouldClose())
-                {
-                    rt.RequestQuit();
-                    break;
-                }
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    ToggleFullscreen();
-
-                float dt = (float)clock.Elapsed.TotalSeconds;
-                clock.Restart();
-                if (dt > MaxFrameTime) dt = MaxFrameTime;
-
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                rt.Input.ScreenWidth = w;
-                rt.Input.ScreenHeight = h;
-                phase.Restart();
-                rt.Step(dt);
-                stepSeconds += phase.Elapsed.TotalSeconds;
-                if (rt.QuitRequested) break;
-
-                phase.Restart();
-                Raylib.BeginDrawing();
-                renderer.Render(w, h);
-                ui.Draw(rt, w, h);
-                frames++;
-                bool last = options.Frames is int limit && frames >= limit;
-                string? shot = last && options.ScreenshotPath != null ? options.ScreenshotPath : world.PendingScreenshot;
-                if (shot != null)
-                {
-                    if (shot == world.PendingScreenshot) world.PendingScreenshot = null;
-                    if (ScreenshotWriter.Write(shot, out var error)) rt.Log.Info($"Screenshot written to {shot}");
-                    else
-                    {
-                        rt.Log.Error($"Screenshot '{shot}' could not be written: {error}");
-                        if (last) exitCode = 1;
-                    }
-                }
-                Raylib.EndDrawing();
-                drawSeconds += phase.Elapsed.TotalSeconds;
-                if (last)
-                {
-                    rt.RequestQuit();
-                    break;
-                }
+                rt.RequestQuit();
+                break;
             }
         }
-        finally
+        if (options.Bench)
         {
-            if (options.Bench)
-            {
-                double total = runClock.Elapsed.TotalSeconds;
-                Console.WriteLine($"window: {frames} frames in {total:F2} s = {frames / Math.Max(total, 1e-9):F1} fps; " +
-                    $"step {stepSeconds * 1000.0 / Math.Max(1, frames):F2} ms, draw {drawSeconds * 1000.0 / Math.Max(1, frames):F2} ms per frame; " +
-                    $"{renderer.DrawCalls} draws, {renderer.VisibleRenderers} visible, {renderer.CulledRenderers} culled");
-            }
-            ui.Dispose();
-            renderer.Dispose();
-            RaylibAudioSystem.Shutdown();
-            Raylib.CloseWindow();
+            int n = Math.Max(1, win.Frames);
+            double total = runClock.Elapsed.TotalSeconds;
+            Console.WriteLine($"window: {win.Frames} frames in {total:F2} s = {win.Frames / Math.Max(total, 1e-9):F1} fps; " +
+                $"step {step * 1000.0 / n:F2} ms, draw {draw * 1000.0 / n:F2} ms per frame; " +
+                $"{win.Renderer.DrawCalls} draws, {win.Renderer.VisibleRenderers} visible, {win.Renderer.CulledRenderers} culled");
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// One frame of <paramref name="dt"/> seconds: input, the engine's step, the scene, the interface and a
+    /// screenshot when asked. False once the game is quitting (the window was closed or the game quit).
+    /// </summary>
+    public bool Frame(float dt, string? screenshot, out bool screenshotFailed)
+    {
+        screenshotFailed = false;
+        if (Raylib.WindowShouldClose())
+        {
+            rt.RequestQuit();
+            return false;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            ToggleFullscreen();
+        if (dt > MaxFrameTime) dt = MaxFrameTime;
+        if (dt < 0f) dt = 0f;
+
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        rt.Input.ScreenWidth = w;
+        rt.Input.ScreenHeight = h;
+        phase.Restart();
+        rt.Step(dt);
+        StepSeconds = phase.Elapsed.TotalSeconds;
+        if (rt.QuitRequested) return false;
+
+        Raylib.BeginDrawing();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        phase.Restart();
+        Renderer.Render(w, h);
+        SceneSeconds = phase.Elapsed.TotalSeconds;
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
+        phase.Restart();
+        Ui.Draw(rt, w, h);
+        UiSeconds = phase.Elapsed.TotalSeconds;
+        long b2 = GC.GetAllocatedBytesForCurrentThread();
+        SceneBytes = b1 - b0;
+        UiBytes = b2 - b1;
+        Frames++;
+
+        phase.Restart();
+        string? shot = screenshot ?? world.PendingScreenshot;
+        if (shot != null)
+        {
+            if (world.PendingScreenshot == shot) world.PendingScreenshot = null;
+            if (ScreenshotWriter.Write(shot, out var error)) rt.Log.Info($"Screenshot written to {shot}");
+            else
+            {
+                rt.Log.Error($"Screenshot '{shot}' could not be written: {error}");
+                screenshotFailed = true;
+            }
+        }
+        Raylib.EndDrawing();
+        PresentSeconds = phase.Elapsed.TotalSeconds;
+        return true;
     }
 
     static void ToggleFullscreen()
     {
         // Borderless full screen keeps the desktop's mode, which is kinder to window managers.
         Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!rt.QuitRequested) rt.RequestQuit();
+        Ui.Dispose();
+        Renderer.Dispose();
+        RaylibAudioSystem.Shutdown();
+        Raylib.CloseWindow();
     }
 }

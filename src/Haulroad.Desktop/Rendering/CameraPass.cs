@@ -32,6 +32,8 @@ public sealed unsafe class CameraPass : IDisposable
     readonly ImmediateDraw immediate = new();
     static readonly Comparison<Blended> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
+    public Func<Font>? WorldFont { get; set; }
+
     public int DrawCalls { get; private set; }
     public int Visible { get; private set; }
     public int Culled { get; private set; }
@@ -168,7 +170,7 @@ public sealed unsafe class CameraPass : IDisposable
         Rlgl.DisableDepthTest();
 
         foreach (var r in overlays)
-            if (r is TextMesh tm) immediate.Text(tm, cam, camPos, camRot, w, h, aspect);
+            if (r is TextMesh tm) immediate.Text(tm, cam, camPos, camRot, w, h, aspect, WorldFont);
     }
 
     static bool InView(in Frustum f, in Bounds wb, Vector3 camPos, float viewDistance)

@@ -125,7 +125,7 @@ public sealed unsafe class ImmediateDraw : IDisposable
     }
 
     /// <summary>World text is drawn over the image at its projected place, sized by distance.</summary>
-    public void Text(TextMesh tm, Camera cam, Vector3 camPos, Quaternion camRot, int w, int h, float aspect)
+    public void Text(TextMesh tm, Camera cam, Vector3 camPos, Quaternion camRot, int w, int h, float aspect, Func<Font>? fontSource)
     {
         if (string.IsNullOrEmpty(tm.text)) return;
         var local = Vector3.Transform(tm.transform.position - camPos, Quaternion.Inverse(camRot));
@@ -152,9 +152,13 @@ public sealed unsafe class ImmediateDraw : IDisposable
         int len = Encoding.UTF8.GetBytes(tm.text.AsSpan(0, Math.Min(tm.text.Length, 120)), utf8);
         utf8[len] = 0;
         var font = Raylib.GetFontDefault();
+        if (fontSource != null)
+        {
+            try { font = fontSource(); } catch (Exception) { font = Raylib.GetFontDefault(); }
+        }
         fixed (byte* p = utf8)
         {
-            float spacing = size / 10f;
+            float spacing = font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
             var extent = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
             var c = CameraPass.ToRl(tm.color);
             var pos = new Vector2(sx - extent.X * 0.5f, sy - extent.Y * 0.5f);

@@ -23,6 +23,13 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     int frame;
     int screenW, screenH;
 
+    /// <summary>The font for text in the world (the interface's); raylib's own when unset.</summary>
+    public Func<Font>? WorldFont
+    {
+        get => pass.WorldFont;
+        set => pass.WorldFont = value;
+    }
+
     public int DrawCalls => pass.DrawCalls;
     public int VisibleRenderers => pass.Visible;
     public int CulledRenderers => pass.Culled;

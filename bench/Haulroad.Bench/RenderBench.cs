@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using Haulroad.Desktop;
+using Haulroad.Engine;
+using Haulroad.Game;
+using Haulroad.Vehicles;
+
+namespace Haulroad.Bench;
+
+/// <summary>
+/// The sandbox drawn in a 1280×720 window while its truck drives: frames per second, where the
+/// frame's time goes, and the bytes the scene renderer and the interface drawer allocate per frame
+/// (goal: none). Without a display it starts itself again under a virtual screen.
+/// </summary>
+public static class RenderBench
+{
+    const int Warmup = 180, Measured = 900;
+
+    [Benchmark("render")]
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            RelaunchUnderXvfb();
+            return;
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1, FileLog = false });
+            GameScenes.Register(rt);
+            using var win = GameWindow.Open(rt, 1280, 720, false, vsync: false, sound: false);
+            if (win == null) return;
+            rt.Scenes.LoadScene(GameScenes.Sandbox);
+            const float dt = 1f / 60f;
+            for (int i = 0; i < Warmup && win.Frame(dt, null, out _); i++)
+            {
+                if (i == 10) EngineObject.FindObjectOfType<VehicleController>()?.SetExternalInput(0.6f, 0f, 0.08f);
+            }
+
+            double step = 0, scene = 0, ui = 0, present = 0;
+            long sceneBytes = 0, uiBytes = 0;
+            int allocFrames = 0, frames = 0;
+            long t0 = Stopwatch.GetTimestamp();
+            for (; frames < Measured; frames++)
+            {
+                if (!win.Frame(dt, null, out _)) break;
+                step += win.StepSeconds; scene += win.SceneSeconds; ui += win.UiSeconds; present += win.PresentSeconds;
+                sceneBytes += win.SceneBytes; uiBytes += win.UiBytes;
+                if (win.SceneBytes > 0) allocFrames++;
+            }
+            double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            int n = Math.Max(1, frames);
+            Console.WriteLine($"sandbox 1280x720, {frames} frames: {frames / total:F1} fps ({total * 1000.0 / n:F2} ms per frame)");
+            Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
+            Console.WriteLine($"  {win.Renderer.DrawCalls} draw calls, {win.Renderer.VisibleRenderers} renderers drawn, {win.Renderer.CulledRenderers} culled (last frame)");
+            Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame ({allocFrames} of {frames} frames allocated), interface {uiBytes / (double)n:F1} B/frame");
+            Console.WriteLine($"  load average while measuring: {LoadAverage()}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Trim(); } catch (Exception) { return "n/a"; }
+    }
+
+    static void RelaunchUnderXvfb()
+    {
+        string? xvfb = null;
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (File.Exists(Path.Combine(d, "xvfb-run"))) xvfb = Path.Combine(d, "xvfb-run");
+        if (xvfb == null)
+        {
+            Console.WriteLine("render: skipped (no DISPLAY and no xvfb-run)");
+            return;
+        }
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", typeof(RenderBench).Assembly.Location, "render" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit();
+    }
+}
