@@ -32,6 +32,8 @@ public abstract class Joint : Component
     [NonSerialized] internal Vector3 localAnchor1, localAnchor2, localAxis1, localAxisY1, localAxisZ1;
     [NonSerialized] internal JC.BallSocket? socket;
     [NonSerialized] internal bool broken;
+    // Only the connected anchor moved (a crane paying out rope): the joint is re-anchored in place.
+    [NonSerialized] internal bool anchorsMoved;
 
     /// <summary>The body on the other end, or null for the world (a destroyed body reads as null).</summary>
     public Rigidbody? connectedBody
@@ -55,7 +57,7 @@ public abstract class Joint : Component
     public Vector3 connectedAnchor
     {
         get => connectedAnchorValue;
-        set { connectedAnchorValue = value; dirty = true; }
+        set { connectedAnchorValue = value; anchorsMoved = true; }
     }
 
     public bool autoConfigureConnectedAnchor

@@ -74,16 +74,33 @@ public sealed partial class PhysicsWorld
             var jb2 = other?.jb ?? world.NullBody;
             bool stale = false;
             foreach (var c in j.parts) stale |= !c.IsValid;
+            if (j.anchorsMoved && !j.dirty && !MoveConnectedAnchor(j)) j.dirty = true;
             if (j.dirty || stale || j.body1 != own.jb || j.body2 != jb2) Build(j, own, other);
             else FollowAnchor(j, own);
             Drive(j, dt);
         }
     }
 
+    /// <summary>Moves a ball-socket joint's connected anchor without rebuilding it; false when only a rebuild will do.</summary>
+    bool MoveConnectedAnchor(Joint j)
+    {
+        j.anchorsMoved = false;
+        if (j.socket == null || j.body2 == null || !j.socket.IsValid) return false;
+        foreach (var c in j.parts)
+            if (c is JC.PointOnLine or JC.PointOnPlane) return false;
+        var cb = j.connectedBody;
+        var a2 = cb != null ? cb.transform.TransformPoint(j.connectedAnchor) : j.connectedAnchor;
+        j.socket.Anchor2 = J(a2);
+        j.localAnchor2 = Vector3.Transform(a2 - V(j.body2.Position), Quaternion.Inverse(Q(j.body2.Orientation)));
+        j.body2.SetActivationState(true);
+        return true;
+    }
+
     void Build(Joint j, PhysicsBody own, PhysicsBody? other)
     {
         TearDown(j);
         j.dirty = false;
+        j.anchorsMoved = false;
         j.Describe(out var spec);
         var jt = j.transform;
         var ax = jt.TransformDirection(j.axis).Normalized();

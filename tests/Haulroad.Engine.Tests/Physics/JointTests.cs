@@ -181,4 +181,25 @@ public class JointTests
         Assert.InRange(MathF.Abs(yaw), 30f, 50f);
         Assert.True(door.transform.up.Y > 0.99f);
     }
+
+    [Fact]
+    public void Moving_the_connected_anchor_drags_the_hanging_body_along()
+    {
+        using var t = new PhysicsRuntime();
+        // A hook hanging from a world point, like a strand from a crane's rope end.
+        var hook = PhysicsScene.Ball("hook", new Vector3(0f, 5f, 0f), 0.2f, 5f);
+        var joint = hook.gameObject.AddComponent<ConfigurableJoint>();
+        joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Locked;
+        joint.anchor = new Vector3(0f, 1f, 0f);
+        t.Rt.Seconds(0.5f);
+        Assert.Equal(new Vector3(0f, 6f, 0f), joint.connectedAnchor);
+        for (int i = 0; i < 100; i++)
+        {
+            joint.connectedAnchor += new Vector3(0f, -0.02f, 0f);
+            t.Rt.Steps(1);
+        }
+        t.Rt.Seconds(1f);
+        Assert.Equal(3f, hook.position.Y, 1);
+        Assert.Equal(0f, hook.position.X, 2);
+    }
 }
