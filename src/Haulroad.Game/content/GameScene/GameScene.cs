@@ -29,14 +29,19 @@ public sealed class GameScene : ISceneBuilder
         Terrain terrain;
         City[] cities;
         Transform[] resetPoints;
+        PathManager? paths = null;
         if (fullWorld)
         {
             var builder = new WorldBuilder();
             foreach (float p in builder.Build(scene)) yield return 0.05f + p * 0.75f;
             var index = builder.Root!.GetComponent<WorldIndex>()!;
             terrain = index.terrain!;
-            cities = Cities(index.cities);
+            cities = DeliverySetup.Cities(index.cities);
             resetPoints = index.resetPoints;
+            var routes = index.data!.Routes;
+            var pairs = new (int, int)[routes.Count];
+            for (int i = 0; i < pairs.Length; i++) pairs[i] = (routes[i].From, routes[i].To);
+            paths = DeliverySetup.Paths(index.paths, pairs);
         }
         else
         {
@@ -50,7 +55,10 @@ public sealed class GameScene : ISceneBuilder
 
         var mm = new GameObject("MissionManager").AddComponent<MissionManager>();
         mm.cityPoints = cities;
-        new GameObject("RivalController").AddComponent<RivalController>();
+        mm.materialsLight = DeliverySetup.LightMaterials();
+        mm.targetArrow = DeliverySetup.Arrow();
+        if (paths != null) DeliverySetup.Rivals(paths);
+        else new GameObject("RivalController").AddComponent<RivalController>();
         new GameObject("WinchLogic").AddComponent<WinchLogic>();
         var tasks = new GameObject("TaskController").AddComponent<TaskController>();
         var freeRide = new GameObject("FreeRideTaskController").AddComponent<FreeRideTaskController>();
@@ -65,6 +73,7 @@ public sealed class GameScene : ISceneBuilder
         var camera = BuildCamera();
         var hud = GameHud.Build(gm);
         var screens = GameScreens.Build(hud.canvas, gm);
+        DeliveryScreens.Build(hud.canvas, mm);
         var keys = gmObject.AddComponent<DrivingKeys>();
         keys.horn = hud.horn;
 
@@ -96,29 +105,6 @@ public sealed class GameScene : ISceneBuilder
         gm.diffLockOffButton = hud.diffOff;
         gm.Loading = screens.loading;
         yield return 1f;
-    }
-
-    /// <summary>The delivery cities, one beside each site the world built, in the same order (the city id).</summary>
-    static City[] Cities(CitySite[] sites)
-    {
-        var cities = new City[sites.Length];
-        for (int i = 0; i < sites.Length; i++)
-        {
-            var site = sites[i];
-            var city = site.GetComponent<City>() ?? site.gameObject.AddComponent<City>();
-            city.location = (PlayerData.Location)site.place;
-            city.spawnPoint = site.spawnPoint;
-            city.spawnPointBot = site.spawnPointBot;
-            cities[i] = city;
-        }
-        for (int i = 0; i < sites.Length; i++)
-        {
-            var n = sites[i].neighbors;
-            var list = new City[n.Length];
-            for (int k = 0; k < n.Length; k++) list[k] = n[k] != null ? n[k].GetComponent<City>()! : cities[i];
-            cities[i].neighbors = list;
-        }
-        return cities;
     }
 
     static void BuildLight()
