@@ -1,10 +1,11 @@
 using Haulroad.Engine;
+using Haulroad.Engine.UI;
 
 namespace Haulroad.Vehicles;
 
 /// <summary>
 /// Circles <see cref="target"/> at <see cref="distance"/>; dragging with the mouse (a touch) turns the
-/// view, the scroll wheel zooms. Pitch stays between <see cref="yMinLimit"/> and <see cref="yMaxLimit"/>.
+/// view unless the press began on the interface, the scroll wheel zooms. Pitch stays between <see cref="yMinLimit"/> and <see cref="yMaxLimit"/>.
 /// </summary>
 public sealed class OrbitCamera : Component
 {
@@ -24,10 +25,15 @@ public sealed class OrbitCamera : Component
     public float x;
     public float y = 20f;
 
+    [NonSerialized] bool dragging;
+
     protected override void LateUpdate()
     {
         var s = Runtime.Current.Input;
-        if (s.GetKey(KeyCode.Mouse0)) Orbit(s.MouseDelta);
+        // A press on the interface (a pedal, a button) is not a drag of the view.
+        if (s.GetKeyDown(KeyCode.Mouse0)) dragging = !EventSystem.IsPointerOverInterface();
+        if (!s.GetKey(KeyCode.Mouse0)) dragging = false;
+        if (dragging) Orbit(s.MouseDelta);
         if (s.MouseScroll != 0f) Zoom(s.MouseScroll);
         Place();
     }

@@ -75,15 +75,23 @@ public class CameraTests
         var target = new GameObject("Truck").transform;
         var orbit = new GameObject("Camera").AddComponent<OrbitCamera>();
         orbit.target = target;
-        t.Rt.Input.MousePosition = new Vector2(100f, 100f);
+        // The platform writes each frame's input after the frame starts.
+        bool held = false;
+        var mouse = new Vector2(100f, 100f);
+        t.Rt.InputSource = s =>
+        {
+            s.SetKey(KeyCode.Mouse0, held);
+            s.MousePosition = mouse;
+        };
         t.Rt.Step(0.02f);
         float x0 = orbit.x;
-        t.Rt.Input.SetKey(KeyCode.Mouse0, true);
-        t.Rt.Input.MousePosition = new Vector2(150f, 100f);
+        held = true;
+        t.Rt.Step(0.02f);
+        mouse = new Vector2(150f, 100f);
         t.Rt.Step(0.02f);
         Assert.Equal(x0 + 50f * orbit.xSpeed, orbit.x, 3);
-        t.Rt.Input.SetKey(KeyCode.Mouse0, false);
-        t.Rt.Input.MousePosition = new Vector2(300f, 100f);
+        held = false;
+        mouse = new Vector2(300f, 100f);
         t.Rt.Step(0.02f);
         Assert.Equal(x0 + 50f * orbit.xSpeed, orbit.x, 3);
     }
