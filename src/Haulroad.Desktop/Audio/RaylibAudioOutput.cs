@@ -56,21 +56,25 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             dv.volume = dv.pitch = -1f;
             dv.pan = -2f;
             dv.paused = false;
+            dv.isMusic = false;
             if (voice.loop || voice.time > 0f)
             {
                 b.EnsureWav();
                 fixed (byte* ext = ".wav\0"u8)
                     dv.music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, b.wav, b.wavSize);
-                dv.music.Looping = voice.loop;
-                dv.isMusic = true;
-                Raylib.PlayMusicStream(dv.music);
-                if (voice.time > 0f) Raylib.SeekMusicStream(dv.music, voice.time);
-                musics.Add(dv);
+                if (Raylib.IsMusicValid(dv.music))
+                {
+                    dv.music.Looping = voice.loop;
+                    dv.isMusic = true;
+                    Raylib.PlayMusicStream(dv.music);
+                    if (voice.time > 0f) Raylib.SeekMusicStream(dv.music, voice.time);
+                    musics.Add(dv);
+                }
             }
-            else
+            if (!dv.isMusic)
             {
+                // One-shots, and loops whose stream would not open (they are restarted when they end).
                 dv.alias = Raylib.LoadSoundAlias(b.sound);
-                dv.isMusic = false;
             }
             voice.deviceState = dv;
             Apply(voice, dv);
