@@ -37,8 +37,8 @@ public static class VehicleBench
             {
                 var box = new GameObject("Static");
                 box.AddComponent<BoxCollider>().size = new Vector3(2f, 3f, 2f);
-                // Scattered away from the lanes the trucks drive.
-                box.transform.position = new Vector3(rng.Next(-900, 900), 1.5f, rng.Next(-900, 900) + (rng.Next(2) == 0 ? 0.5f : -0.5f));
+                // Scattered clear of the circles the trucks drive (rows from z = -650 to +50).
+                box.transform.position = new Vector3(rng.Next(-900, 900), 1.5f, rng.Next(150, 900));
             }
             var list = new List<VehicleController>();
             for (int i = 0; i < trucks; i++)
