@@ -73,11 +73,19 @@ public sealed class MissionPoint : Component
         mark.SetActive(shown);
     }
 
+    /// <summary>The collider's tag; an untagged part of a body speaks for the body it belongs to.</summary>
+    static string TagOf(Collider other)
+    {
+        string tag = other.tag;
+        if (tag == "Untagged" && other.attachedRigidbody is { } body) tag = body.gameObject.tag;
+        return tag;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var manager = mm.IsAlive() ? mm : MissionManager.instance;
         if (manager == null) return;
-        string tag = other.tag;
+        string tag = TagOf(other);
         if (tag == "Bot" && !isUsed)
         {
             manager.LoseMission();

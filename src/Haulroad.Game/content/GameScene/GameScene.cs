@@ -80,6 +80,8 @@ public sealed class GameScene : ISceneBuilder
         var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
         audio.source = audio.gameObject.AddComponent<AudioSource>();
         audio.source.playOnAwake = false;
+        // The win jingle plays over the paused game.
+        audio.source.ignoreListenerPause = true;
         audio.clips = new[] { SynthClips.Get(SynthClips.Win)!, SynthClips.Get(SynthClips.Fail)!, SynthClips.Get(SynthClips.Hydraulic)! };
 
         gm.terrain = terrain;

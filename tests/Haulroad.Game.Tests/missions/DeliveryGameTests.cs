@@ -1,0 +1,114 @@
+using Assets.Source.Missions;
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+using Haulroad.Game.Content;
+
+namespace Haulroad.Game.Tests.Missions;
+
+/// <summary>A whole delivery in the real game scene on the built world, headless.</summary>
+public sealed class DeliveryGameTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-delivery-" + Guid.NewGuid().ToString("N"));
+    Runtime rt;
+    Vector2 mouse;
+    bool mouseDown;
+
+    public DeliveryGameTests()
+    {
+        rt = NewRuntime();
+    }
+
+    Runtime NewRuntime()
+    {
+        var r = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 5, FileLog = false });
+        r.InputSource = s =>
+        {
+            s.ScreenWidth = 1280;
+            s.ScreenHeight = 720;
+            s.MousePosition = mouse;
+            s.SetKey(KeyCode.Mouse0, mouseDown);
+        };
+        r.Scenes.Register(GameScene.Name, new GameScene());
+        r.Scenes.Register("menu", _ => new GameObject("MenuStandIn"));
+        return r;
+    }
+
+    public void Dispose()
+    {
+        rt.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    void Click(string path)
+    {
+        var go = GameObject.Find(path) ?? throw new InvalidOperationException($"no '{path}'");
+        mouse = go.GetComponent<RectTransform>()!.GetScreenRect(new Vector2(1280f, 720f)).center;
+        rt.Step(1f / 60f);
+        mouseDown = true;
+        rt.Step(1f / 60f);
+        mouseDown = false;
+        rt.Step(1f / 60f);
+    }
+
+    void PutTruckAt(MissionPoint point)
+    {
+        var car = GameManager.instance!.playerCar!.carController!;
+        car.ResetTo(point.transform.position + new Vector3(0f, 1.5f, 0f), point.transform.rotation);
+        rt.RunFrames(10);
+    }
+
+    [Fact]
+    public void TakeAJobDriveItThereGetPaid_AndTheGoldAndCitySurviveARestart()
+    {
+        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
+        PlayerData.currentCity = 0;
+        profile.SaveData();
+        rt.Scenes.LoadImmediate(GameScene.Name);
+        rt.RunFrames(30);
+        var mm = MissionManager.instance!;
+        Assert.Equal(12, mm.cityPoints.Length);
+        int gold = PlayerData.Gold;
+
+        PutTruckAt(mm.cityPoints[0].missionPoint!);
+        var list = GameObject.Find("HUD/JobList");
+        if (list == null)
+        {
+            var car = GameManager.instance!.playerCar!;
+            var msg = $"truck {car.transform.position} point {mm.cityPoints[0].missionPoint!.transform.position} tags " +
+                string.Join(",", car.GetComponentsInChildren<Collider>(true).Select(c => c.gameObject.name + ":" + c.tag + ":" + c.gameObject.layer)) +
+                " log: " + string.Join(" | ", rt.Log.Entries.TakeLast(15).Select(e => e.Message));
+            Assert.Fail(msg);
+        }
+        Assert.NotNull(list);
+        Assert.Equal(0f, Time.timeScale);
+        var rows = Enumerable.Range(0, 11).Select(i => mm.cityNameText[i]!.text).ToArray();
+        Assert.All(rows, name => Assert.False(string.IsNullOrEmpty(name)));
+        Assert.Equal(11, rows.Distinct().Count());
+        Assert.All(mm.distText, t => Assert.EndsWith(" KM", t!.text));
+
+        Click("HUD/JobList/Box/Row0/StartButton");
+        Assert.Null(GameObject.Find("HUD/JobList"));
+        Assert.True(mm.inMission);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(mm.targetArrow!.gameObject.activeInHierarchy);
+        Assert.Equal("Damage 0 / 100%", mm.curDamageText!.text);
+        var job = PlayerData.instance!.missions[0];
+        Assert.Same(job.finishPoint!.transform, mm.targetArrow.target);
+        var trailers = GameManager.instance!.playerCar!.GetComponentsInChildren<TrailerMaster>(true);
+        if (trailers.Length > 0)
+            Assert.Contains(trailers, t => t.gameObject.activeSelf && t.cargoTypes.Contains(job.cargoType));
+
+        PutTruckAt(job.finishPoint!);
+        Assert.False(mm.inMission);
+        Assert.Equal(gold + job.reward, PlayerData.Gold);
+        Assert.Equal(job._finishCity, PlayerData.currentCity);
+        Assert.True(GameManager.instance!.winMenu == null || GameManager.instance.winMenu.gameObject.activeInHierarchy);
+
+        // A fresh start of the game reads the same gold and city back.
+        rt.Dispose();
+        rt = NewRuntime();
+        var again = new GameObject("PlayerData").AddComponent<PlayerData>();
+        Assert.Equal(gold + job.reward, PlayerData.Gold);
+        Assert.Equal(job._finishCity, PlayerData.currentCity);
+    }
+}
