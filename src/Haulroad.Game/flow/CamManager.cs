@@ -207,7 +207,8 @@ public sealed class CamManager : Component
             case 6:
                 break;
             case 7:
-                Mount(FirstActive(CabinaCamTransform));
+                // Mount points read from the truck are not in the scene's arrays: use the truck's cab point then.
+                Mount(FirstActive(CabinaCamTransform) ?? currentCabinaCamTransform);
                 ShowPlayerCabin();
                 break;
             case 8:

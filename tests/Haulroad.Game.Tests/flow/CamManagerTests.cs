@@ -129,6 +129,21 @@ public class CamManagerTests
     }
 
     [Fact]
+    public void The_cab_view_uses_the_scene_cab_point_or_else_the_trucks_own()
+    {
+        using var s = Scene();
+        var list = s.Gm.playerTransform!.GetComponentInChildren<CarCameraList>(true)!;
+        while (s.Cam.cameraChangeCount != 7) s.Cam.ChangeCamera();
+        Assert.Same(list.CabinaCamTransform, s.Cam.transform.parent);
+
+        var scenePoint = new GameObject("SceneCab").transform;
+        s.Cam.CabinaCamTransform = new Transform?[] { scenePoint };
+        s.Cam.DefaultCamera();
+        while (s.Cam.cameraChangeCount != 7) s.Cam.ChangeCamera();
+        Assert.Same(scenePoint, s.Cam.transform.parent);
+    }
+
+    [Fact]
     public void The_cab_overlay_shows_in_mode_4_only()
     {
         GameObject? cab = null;

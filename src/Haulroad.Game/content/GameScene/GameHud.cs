@@ -31,12 +31,14 @@ public static class GameHud
         public HornButton horn = null!;
         public VehicleDashboard dashboard = null!;
         public Button rescue = null!, lights = null!, low = null!, diff = null!, camera = null!;
+        public GameObject cabOverlay = null!;
     }
 
     public static Parts Build(GameManager gm)
     {
         var p = new Parts();
         p.canvas = Ui.Canvas("HUD", 0);
+        p.cabOverlay = BuildCabOverlay(p.canvas);
 
         var common = Ui.Rect(p.canvas, "CommonGUI");
         common.Stretch();
@@ -51,6 +53,25 @@ public static class GameHud
 
         BuildDashboard(p);
         return p;
+    }
+
+    /// <summary>The inside of the cab around the cab view: roof, pillars and dashboard. Drawn under the controls.</summary>
+    static GameObject BuildCabOverlay(Canvas canvas)
+    {
+        var root = Ui.Rect(canvas, "CabOverlay");
+        root.Stretch();
+        var trim = new Color(0.1f, 0.1f, 0.11f, 0.96f);
+        var roof = Ui.Image(root, "Roof", trim);
+        roof.rectTransform.Band(0f, 0.88f, 1f, 1f);
+        var left = Ui.Image(root, "PillarLeft", trim);
+        left.rectTransform.Band(0f, 0f, 0.06f, 1f);
+        var right = Ui.Image(root, "PillarRight", trim);
+        right.rectTransform.Band(0.94f, 0f, 1f, 1f);
+        var dash = Ui.Image(root, "Dashboard", new Color(0.16f, 0.15f, 0.14f, 0.97f));
+        dash.rectTransform.Band(0f, 0f, 1f, 0.2f);
+        foreach (var img in root.GetComponentsInChildren<Image>(true)) img.raycastTarget = false;
+        root.gameObject.SetActive(false);
+        return root.gameObject;
     }
 
     static void BuildGold(Parts p, RectTransform parent)

@@ -72,6 +72,7 @@ public sealed class GameScene : ISceneBuilder
         var gm = gmObject.AddComponent<GameManager>();
         var camera = BuildCamera();
         var hud = GameHud.Build(gm);
+        camera.cabina = hud.cabOverlay;
         var screens = GameScreens.Build(hud.canvas, gm);
         DeliveryScreens.Build(hud.canvas, mm);
         var keys = gmObject.AddComponent<DrivingKeys>();
@@ -142,6 +143,9 @@ public sealed class GameScene : ISceneBuilder
         manager.orbitScript = orbit;
         manager.useOrbitCamera = true;
         manager.useCarCamerasList = true;
+        // Chase near, orbit, chase far, wheel, cab with its overlay, cab point, roof; the two empty
+        // slots and the second wheel view are left out so every press of C changes the view.
+        manager.enabledCams = new[] { true, true, true, true, true, false, false, true, true, false };
         go.transform.position = new Vector3(0f, 20f, -30f);
         return manager;
     }
