@@ -1,0 +1,43 @@
+using System.Numerics;
+using Haulroad.Desktop.Rendering;
+using Haulroad.Engine;
+
+namespace Haulroad.Desktop.Tests;
+
+public class FrustumTests
+{
+    public static TheoryData<string, Vector3, bool> Cases => new()
+    {
+        { "ahead", new Vector3(0, 0, 20), true },
+        { "behind", new Vector3(0, 0, -20), false },
+        { "far past the far plane", new Vector3(0, 0, 200), false },
+        { "off to the right", new Vector3(40, 0, 10), false },
+        { "just inside the right edge", new Vector3(9, 0, 20), true },
+        { "above the top", new Vector3(0, 30, 10), false },
+        { "nearer than the near plane", new Vector3(0, 0, 0.05f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void PerspectiveViewVolumeKeepsWhatIsInside(string where, Vector3 centre, bool inside)
+    {
+        // 60° tall, square, 0.3 to 100 along +Z.
+        var f = Frustum.Of(Vector3.Zero, Quaternion.Identity, false, 60f, 5f, 1f, 0.3f, 100f);
+        Assert.True(f.Intersects(new Bounds(centre, new Vector3(0.1f))) == inside, where);
+    }
+
+    [Fact]
+    public void TurnedCameraTurnsItsViewVolume()
+    {
+        var f = Frustum.Of(new Vector3(5, 0, 0), Quat.Euler(0, 90, 0), false, 60f, 5f, 1.5f, 0.3f, 100f);
+        Assert.True(f.Intersects(new Bounds(new Vector3(30, 0, 0), Vector3.One)));
+        Assert.False(f.Intersects(new Bounds(new Vector3(0, 0, 30), Vector3.One)));
+    }
+
+    [Fact]
+    public void LargeBoxesStraddlingThePlanesStay()
+    {
+        var f = Frustum.Of(Vector3.Zero, Quaternion.Identity, false, 60f, 5f, 1f, 0.3f, 100f);
+        Assert.True(f.Intersects(new Bounds(new Vector3(0, -5, 0), new Vector3(500, 1, 500))));
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Haulroad.Desktop.Rendering;
+using Haulroad.Engine;
+using EColor = Haulroad.Engine.Color;
+using ECamera = Haulroad.Engine.Camera;
+using EMaterial = Haulroad.Engine.Material;
+using EShader = Haulroad.Engine.Shader;
+using ERenderTexture = Haulroad.Engine.RenderTexture;
+
+namespace Haulroad.Desktop.Tests;
+
+[Collection(RenderCollection.Name)]
+public sealed class RendererTests : IDisposable
+{
+    readonly RenderHarness harness;
+    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-render-" + Guid.NewGuid().ToString("N"));
+    readonly Runtime rt;
+    SceneRenderer? renderer;
+
+    public RendererTests(RenderHarness harness)
+    {
+        this.harness = harness;
+        rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1, FileLog = false });
+    }
+
+    public void Dispose()
+    {
+        renderer?.Dispose();
+        rt.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    bool Ready()
+    {
+        if (!harness.Available) return false;
+        renderer ??= new SceneRenderer(rt);
+        return true;
+    }
+
+    static bool Red(EColor c) => c.r > 0.5f && c.g < 0.25f && c.b < 0.25f;
+    static bool Blue(EColor c) => c.b > 0.5f && c.r < 0.25f && c.g < 0.25f;
+
+    ECamera Camera(Vector3 pos, Quaternion rot)
+    {
+        var go = new GameObject("cam") { tag = ECamera.MainCameraTag };
+        go.transform.SetPositionAndRotation(pos, rot);
+        var cam = go.AddComponent<ECamera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = EColor.black;
+        cam.fieldOfView = 60f;
+        return cam;
+    }
+
+    GameObject Box(Vector3 pos, EColor color, string shader = "Unlit/Color", Vector3? size = null, int layer = 0)
+    {
+        var go = new GameObject("box") { layer = layer };
+        go.transform.position = pos;
+        go.AddComponent<MeshFilter>().sharedMesh = MeshFactory.Box(size ?? Vector3.One);
+        go.AddComponent<MeshRenderer>().sharedMaterial = new EMaterial(EShader.Find(shader)) { color = color };
+        return go;
+    }
+
+    [DisplayFact]
+    public void PlusXIsOnTheRightOfACameraLookingDownPlusZ_AndPlusYIsUp()
+    {
+        if (!Ready()) return;
+        Camera(Vector3.Zero, Quaternion.Identity);
+        Box(new Vector3(2f, 0f, 8f), EColor.red);
+        Box(new Vector3(-2f, 0f, 8f), EColor.blue);
+        Box(new Vector3(0f, 2f, 8f), EColor.green);
+        var px = harness.Draw(rt, renderer!);
+        int w = px.Width, h = px.Height;
+        Assert.True(px.Count(Red, w / 2, 0, w, h) > 200, "red (+X) is not on the right");
+        Assert.Equal(0, px.Count(Red, 0, 0, w / 2, h));
+        Assert.True(px.Count(Blue, 0, 0, w / 2, h) > 200, "blue (−X) is not on the left");
+        Assert.True(px.Count(c => c.g > 0.5f && c.r < 0.3f, 0, 0, w, h / 2) > 200, "green (+Y) is not in the top half");
+    }
+
+    [DisplayFact]
+    public void AFaceTowardsTheSunIsBrighterThanOneInShade_AndAmbientLightsTheShade()
+    {
+        if (!Ready()) return;
+        RenderSettings.ambientLight = new EColor(0.2f, 0.2f, 0.2f);
+        var sun = new GameObject("sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.intensity = 1f;
+        // Light travels towards +Z and down: faces looking at −Z are lit, +X-facing sides are not.
+        sun.transform.rotation = Quat.Euler(30f, 0f, 0f);
+        var cam = Camera(new Vector3(-6f, 0f, -6f), Quat.Euler(0f, 45f, 0f));
+        Box(Vector3.Zero, EColor.white, EShader.StandardName, new Vector3(3f, 3f, 3f));
+        var px = harness.Draw(rt, renderer!);
+        // The box's −Z face shows on the right half of the view, its −X face on the left.
+        var lit = px[px.Width * 5 / 8, px.Height / 2];
+        var shade = px[px.Width * 3 / 8, px.Height / 2];
+        Assert.True(lit.r > shade.r + 0.3f, $"lit {lit}, shaded {shade}");
+        Assert.True(shade.r > 0.08f, $"the shaded face is black: {shade}");
+        GC.KeepAlive(cam);
+    }
+
+    [DisplayFact]
+    public void FarGeometryTakesTheFogColour()
+    {
+        if (!Ready()) return;
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogStartDistance = 5f;
+        RenderSettings.fogEndDistance = 20f;
+        RenderSettings.fogColor = new EColor(0f, 1f, 0f);
+        Camera(Vector3.Zero, Quaternion.Identity);
+        Box(new Vector3(-1.5f, 0f, 4f), EColor.red);
+        Box(new Vector3(6f, 0f, 40f), EColor.red, size: new Vector3(6f, 6f, 1f));
+        var px = harness.Draw(rt, renderer!);
+        Assert.True(px.Count(Red, 0, 0, px.Width / 2, px.Height) > 100, "near red box lost its colour");
+        var far = px[px.Width * 6 / 10, px.Height / 2];
+        Assert.True(far.g > 0.9f && far.r < 0.1f, $"far box is not fogged: {far}");
+    }
+
+    [DisplayFact]
+    public void LayerViewDistancesAndCullingMaskHideObjects()
+    {
+        if (!Ready()) return;
+        var cam = Camera(Vector3.Zero, Quaternion.Identity);
+        var d = new float[32];
+        d[8] = 10f;
+        cam.layerCullDistances = d;
+        cam.cullingMask = ~(1 << 9);
+        Box(new Vector3(-1.5f, 0f, 15f), EColor.red, layer: 8);
+        Box(new Vector3(1.5f, 0f, 15f), EColor.blue, layer: 0);
+        Box(new Vector3(0f, 2f, 8f), EColor.red, layer: 9);
+        var px = harness.Draw(rt, renderer!);
+        Assert.Equal(0, px.Count(Red));
+        Assert.True(px.Count(Blue) > 50);
+        Assert.True(renderer!.CulledRenderers >= 1);
+    }
+
+    [DisplayFact]
+    public void SpotLightLightsWhatIsInItsCone()
+    {
+        if (!Ready()) return;
+        RenderSettings.ambientLight = EColor.black;
+        var cam = Camera(new Vector3(0f, 10f, 10f), Quat.Euler(90f, 0f, 0f));
+        var floor = new GameObject("floor");
+        floor.transform.position = new Vector3(0f, 0f, 10f);
+        floor.AddComponent<MeshFilter>().sharedMesh = MeshFactory.Plane(20f, 20f, 20);
+        floor.AddComponent<MeshRenderer>().sharedMaterial = new EMaterial(EColor.white);
+        var lamp = new GameObject("lamp");
+        lamp.transform.SetPositionAndRotation(new Vector3(3f, 4f, 10f), Quat.Euler(90f, 0f, 0f));
+        var l = lamp.AddComponent<Light>();
+        l.type = LightType.Spot;
+        l.spotAngle = 40f;
+        l.range = 20f;
+        l.intensity = 8f;
+        var px = harness.Draw(rt, renderer!);
+        // Looking straight down with +Z up the screen: +X is on the right.
+        var under = px[px.Width / 2 + (int)(3f / 10f * px.Height / 2 / MathF.Tan(30f * Mathf.Deg2Rad) ), px.Height / 2];
+        var away = px[px.Width / 2 - px.Height / 3, px.Height / 2];
+        Assert.True(under.r > 0.3f, $"under the lamp: {under}");
+        Assert.True(away.r < 0.05f, $"outside the cone: {away}");
+        GC.KeepAlive(cam);
+    }
+
+    [DisplayFact]
+    public void ChangedVertexColoursAreUploadedAgain()
+    {
+        if (!Ready()) return;
+        Camera(Vector3.Zero, Quaternion.Identity);
+        var box = Box(new Vector3(0f, 0f, 5f), EColor.white, size: new Vector3(3f, 3f, 1f));
+        var mesh = box.GetComponent<MeshFilter>()!.sharedMesh!;
+        mesh.MarkDynamic();
+        mesh.colors = Enumerable.Repeat(EColor.red, mesh.vertexCount).ToArray();
+        var first = harness.Draw(rt, renderer!);
+        Assert.True(Red(first[first.Width / 2, first.Height / 2]));
+        mesh.colors = Enumerable.Repeat(EColor.blue, mesh.vertexCount).ToArray();
+        var second = harness.Draw(rt, renderer!);
+        Assert.True(Blue(second[second.Width / 2, second.Height / 2]), $"{second[second.Width / 2, second.Height / 2]}");
+    }
+
+    [DisplayFact]
+    public void AMeshOfMoreThan65535VerticesIsDrawnWhole()
+    {
+        if (!Ready()) return;
+        Camera(new Vector3(0f, 30f, 0f), Quat.Euler(90f, 0f, 0f));
+        var go = new GameObject("big");
+        var mesh = MeshFactory.Plane(60f, 60f, 300, EColor.red);
+        Assert.True(mesh.vertexCount > 65535);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new EMaterial(EShader.Find("Unlit/Color"));
+        var px = harness.Draw(rt, renderer!);
+        Assert.Equal(px.Width * px.Height, px.Count(Red));
+        Assert.True(renderer!.DrawCalls >= 2);
+    }
+
+    [DisplayFact]
+    public void OrthographicCameraKeepsSizesIndependentOfDistance()
+    {
+        if (!Ready()) return;
+        var cam = Camera(Vector3.Zero, Quaternion.Identity);
+        cam.orthographic = true;
+        cam.orthographicSize = 5f;
+        Box(new Vector3(-2.5f, 0f, 5f), EColor.red, size: new Vector3(2f, 2f, 1f));
+        Box(new Vector3(2.5f, 0f, 50f), EColor.blue, size: new Vector3(2f, 2f, 1f));
+        var px = harness.Draw(rt, renderer!);
+        int red = px.Count(Red), blue = px.Count(Blue);
+        Assert.True(red > 500);
+        Assert.InRange(blue, red * 0.9, red * 1.1);
+    }
+
+    sealed class Invert : Component, IPostProcess
+    {
+        public EMaterial? material;
+        public int calls;
+
+        public void OnRenderImage(ERenderTexture source, ERenderTexture destination)
+        {
+            calls++;
+            Graphics.Blit(source, destination, material!);
+        }
+    }
+
+    [DisplayFact]
+    public void PostProcessHookProcessesTheCameraImageWithAScreenShader()
+    {
+        if (!Ready()) return;
+        var shader = EShader.Register("Test/Invert", """
+            uniform sampler2D _MainTex;
+            uniform vec4 _Tint;
+            void main()
+            {
+                vec4 c = texture(_MainTex, fragTexCoord);
+            #ifdef SWAP
+                finalColor = vec4(c.b, c.g, c.r, 1.0) * _Tint;
+            #else
+                finalColor = vec4(1.0 - c.rgb, 1.0) * _Tint;
+            #endif
+            }
+            """);
+        var cam = Camera(Vector3.Zero, Quaternion.Identity);
+        Box(new Vector3(-2f, 0f, 8f), EColor.red);
+        var hook = cam.gameObject.AddComponent<Invert>();
+        hook.material = new EMaterial(shader);
+        hook.material.SetColor("_Tint", EColor.white);
+        hook.material.EnableKeyword("SWAP");
+        var px = harness.Draw(rt, renderer!);
+        Assert.Equal(1, hook.calls);
+        Assert.True(px.Count(Blue, 0, 0, px.Width / 2, px.Height) > 200, "the hook's output (red swapped to blue) is not on screen");
+        Assert.Equal(0, px.Count(Red));
+
+        hook.material.DisableKeyword("SWAP");
+        px = harness.Draw(rt, renderer!);
+        var bg = px[px.Width - 5, 5];
+        Assert.True(bg.r > 0.9f && bg.g > 0.9f && bg.b > 0.9f, $"inverted black background should be white: {bg}");
+    }
+
+    [DisplayFact]
+    public void ACameraWithATargetTextureDrawsIntoItAndNotOnScreen()
+    {
+        if (!Ready()) return;
+        var main = Camera(Vector3.Zero, Quaternion.Identity);
+        main.depth = 1f;
+        main.cullingMask = 1 << 3;
+        var target = new ERenderTexture(64, 64);
+        var side = Camera(Vector3.Zero, Quaternion.Identity);
+        side.tag = "Untagged";
+        side.targetTexture = target;
+        side.cullingMask = 1;
+        Box(new Vector3(0f, 0f, 4f), EColor.red, size: new Vector3(4f, 4f, 1f));
+        var quad = new GameObject("screen") { layer = 3 };
+        quad.transform.SetPositionAndRotation(new Vector3(0f, 0f, 3f), Quat.Euler(-90f, 0f, 0f));
+        quad.AddComponent<MeshFilter>().sharedMesh = MeshFactory.Plane(1f, 1f);
+        quad.AddComponent<MeshRenderer>().sharedMaterial = new EMaterial(EShader.Find("Unlit/Texture")) { mainTexture = target };
+        var px = harness.Draw(rt, renderer!);
+        Assert.True(target.IsCreated);
+        // The red box is only visible through the textured quad in the middle of the screen.
+        Assert.True(px.Count(Red) > 100, "the target texture's image does not show on the quad");
+        Assert.Equal(0, px.Count(Red, 0, 0, 30, px.Height));
+    }
+}
