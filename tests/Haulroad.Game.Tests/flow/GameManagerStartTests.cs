@@ -220,4 +220,23 @@ public class GameManagerStartTests
         Assert.Equal(1, PlayerData.steeringType);
         Assert.True(s.Gm.playerCar!.carController!.steeringWheelControl);
     }
+
+    [Theory]
+    [InlineData(GameRegime.Missions, CarType.Track2)]
+    [InlineData(GameRegime.Free, CarType.Track1)]
+    public void A_career_level_that_names_a_truck_decides_the_spawn_in_missions_only(GameRegime regime, CarType expected)
+    {
+        using var s = new FlowScene();
+        s.Configure = sc =>
+        {
+            sc.Gm.cars = new[] { sc.Template, sc.MakeTruck(CarType.Track2) };
+            var tc = new GameObject("Tasks").AddComponent<TaskController>();
+            tc.currentTask = new Task { carType = CarType.Track2 };
+            sc.Gm.taskController = tc;
+        };
+        s.Start(() => PlayerData.GameRegime = regime);
+        // Start reloads the profile; the regime is in memory only and the level's choice is the test's.
+        Assert.Equal(expected, s.Gm.playerCar!.type);
+        Assert.Equal(0, PlayerData.currentCar);
+    }
 }

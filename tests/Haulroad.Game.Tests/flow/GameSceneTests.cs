@@ -199,4 +199,32 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(expected, Input.GetAxis("Tilt"), 1);
         Assert.True(Gm.playerCar!.carController!.tiltControl);
     }
+
+    [Fact]
+    public void Holding_H_sounds_the_horn_until_released()
+    {
+        Start();
+        var horn = GameObject.Find("HUD/CommonCarGUI/HornButton")!.GetComponent<AudioSource>()!;
+        keys.Add(KeyCode.H);
+        rt.RunFrames(3);
+        Assert.True(horn.isPlaying);
+        keys.Remove(KeyCode.H);
+        rt.RunFrames(3);
+        Assert.False(horn.isPlaying);
+    }
+
+    [Fact]
+    public void The_horn_button_sounds_while_pressed()
+    {
+        Start();
+        var horn = GameObject.Find("HUD/CommonCarGUI/HornButton")!.GetComponent<AudioSource>()!;
+        mouse = ScreenCentre("HUD/CommonCarGUI/HornButton");
+        rt.Step(1f / 60f);
+        mouseDown = true;
+        rt.RunFrames(3);
+        Assert.True(horn.isPlaying);
+        mouseDown = false;
+        rt.RunFrames(3);
+        Assert.False(horn.isPlaying);
+    }
 }
