@@ -31,6 +31,14 @@ public static class Program
         if (options.Headless && options.ScreenshotPath != null)
             rt.Log.Warning("--screenshot has no effect with --headless: nothing is drawn");
 
-        return options.Headless ? HeadlessRunner.Run(rt, scene, options) : GameWindow.Run(rt, scene, options);
+        var automation = Automation.AutomationSession.Attach(rt, options.ScriptPath, options.DumpStatePath, options.Headless, out var scriptError);
+        if (scriptError != null)
+        {
+            Console.Error.WriteLine("haulroad: " + scriptError);
+            return 2;
+        }
+
+        int code = options.Headless ? HeadlessRunner.Run(rt, scene, options) : GameWindow.Run(rt, scene, options);
+        return automation!.ExitCode(code);
     }
 }

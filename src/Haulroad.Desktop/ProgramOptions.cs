@@ -17,6 +17,8 @@ public sealed class ProgramOptions
           --screenshot PATH   write a PNG of the last frame to PATH before quitting
           --headless          no window and no sound; each frame advances 1/60 s, as fast as it can
           --bench             print frame timings when the run ends
+          --script FILE       play a script of commands (see the README): wait, click, key, screenshot, dump, quit
+          --dump-state JSON   write a snapshot of the game's state to JSON when it quits
         """;
 
     public bool Help { get; private set; }
@@ -29,6 +31,8 @@ public sealed class ProgramOptions
     public string? ScreenshotPath { get; private set; }
     public bool Headless { get; private set; }
     public bool Bench { get; private set; }
+    public string? ScriptPath { get; private set; }
+    public string? DumpStatePath { get; private set; }
     public string? Error { get; private set; }
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -78,6 +82,20 @@ public sealed class ProgramOptions
                         if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                             o.Error = $"--frames needs a whole number of at least 1, not '{n}'";
                         else o.Frames = frames;
+                    }
+                    break;
+                case "--script":
+                    if (o.Value(args, ref i, a) is { } script)
+                    {
+                        if (script.Trim().Length == 0) o.Error = "--script needs a file";
+                        else o.ScriptPath = script;
+                    }
+                    break;
+                case "--dump-state":
+                    if (o.Value(args, ref i, a) is { } dump)
+                    {
+                        if (!dump.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) o.Error = $"--dump-state writes JSON files; '{dump}' does not end in .json";
+                        else o.DumpStatePath = dump;
                     }
                     break;
                 case "--size":

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+
+namespace Haulroad.Desktop.Automation;
+
+/// <summary>
+/// Plays a script against the running game, a command at a time at the start of each frame, after
+/// the platform wrote its input and before the interface reads the pointer: a click moves the
+/// pointer onto the element and presses and releases it there over two frames, so the interface's
+/// own handlers run. A command that cannot be done stops the script with an error and quits.
+/// </summary>
+public sealed class ScriptRunner : EngineSystem
+{
+    readonly List<ScriptCommand> commands = new();
+    readonly HashSet<KeyCode> held = new();
+    readonly string source;
+    int next;
+    float waitLeft;
+    bool waiting;
+
+    // A click in progress: the pointer went down this frame and comes up on the next.
+    bool releasePending;
+    Vector2 clickAt;
+    KeyCode pressRelease = KeyCode.None;
+
+    public ScriptRunner() : this(new List<ScriptCommand>(), "script") { }
+
+    public ScriptRunner(List<ScriptCommand> script, string sourceName)
+    {
+        commands.AddRange(script);
+        source = sourceName;
+    }
+
+    public override int Order => -1000;
+
+    /// <summary>Set when a command failed: "FILE line N: why".</summary>
+    public string? Error { get; private set; }
+    public bool Finished => next >= commands.Count && !releasePending && !waiting && pressRelease == KeyCode.None;
+
+    /// <summary>Quit when the script has run out (headless runs have nothing else to do).</summary>
+    public bool QuitAtEnd { get; set; }
+
+    /// <summary>Writes a state snapshot; the program supplies it.</summary>
+    public Action<string>? Dump { get; set; }
+
+    /// <summary>Asks for a screenshot of this frame; null where nothing is drawn.</summary>
+    public Action<string>? Screenshot { get; set; }
+
+    protected internal override void OnFrameStart()
+    {
+        var input = Runtime.Input;
+        foreach (var k in held) input.SetKey(k, true);
+        if (pressRelease != KeyCode.None)
+        {
+            // The pressed key was down for one frame; now it comes up.
+            input.SetKey(pressRelease, false);
+            pressRelease = KeyCode.None;
+        }
+        if (releasePending)
+        {
+            input.MousePosition = clickAt;
+            input.SetKey(KeyCode.Mouse0, false);
+            releasePending = false;
+            return;
+        }
+        if (waiting)
+        {
+            waitLeft -= Runtime.Clock.unscaledDeltaTime;
+            if (waitLeft > 1e-5f) return;
+            waiting = false;
+        }
+        RunCommands();
+    }
+
+    void RunCommands()
+    {
+        while (next < commands.Count && Error == null && !Runtime.QuitRequested)
+        {
+            var c = commands[next++];
+            switch (c.Kind)
+            {
+                case ScriptCommandKind.Wait:
+                    if (c.Seconds <= 0f) continue;
+                    waitLeft = c.Seconds;
+                    waiting = true;
+                    return;
+                case ScriptCommandKind.Click:
+                    if (!BeginClick(c)) return;
+                    Runtime.Input.MousePosition = clickAt;
+                    Runtime.Input.SetKey(KeyCode.Mouse0, true);
+                    releasePending = true;
+                    return;
+                case ScriptCommandKind.KeyDown:
+                    held.Add(c.Key);
+                    Runtime.Input.SetKey(c.Key, true);
+                    continue;
+                case ScriptCommandKind.KeyUp:
+                    held.Remove(c.Key);
+                    Runtime.Input.SetKey(c.Key, false);
+                    continue;
+                case ScriptCommandKind.KeyPress:
+                    held.Remove(c.Key);
+                    Runtime.Input.SetKey(c.Key, true);
+                    pressRelease = c.Key;
+                    return;
+                case ScriptCommandKind.Screenshot:
+                    if (Screenshot != null) Screenshot(c.Text);
+                    else Runtime.Log.Warning($"{source} line {c.Line}: screenshot '{c.Text}' skipped: nothing is drawn without a window");
+                    continue;
+                case ScriptCommandKind.Dump:
+                    try
+                    {
+                        Dump?.Invoke(c.Text);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                    {
+                        Fail(c, $"state dump '{c.Text}' could not be written: {e.Message}");
+                        return;
+                    }
+                    continue;
+                case ScriptCommandKind.Quit:
+                    Runtime.Log.Info($"{source} line {c.Line}: quit");
+                    Runtime.RequestQuit();
+                    return;
+            }
+        }
+        if (next >= commands.Count && QuitAtEnd && Error == null && !Runtime.QuitRequested)
+        {
+            Runtime.Log.Info($"{source}: the script has ended");
+            Runtime.RequestQuit();
+        }
+    }
+
+    bool BeginClick(ScriptCommand c)
+    {
+        var go = UiPath.Find(Runtime, c.Text);
+        if (go == null) return Fail(c, $"click: no object at '{c.Text}'");
+        if (!go.activeInHierarchy) return Fail(c, $"click: '{c.Text}' is hidden");
+        var rect = go.GetComponent<RectTransform>();
+        if (rect == null) return Fail(c, $"click: '{c.Text}' is not an interface element");
+        var selectable = go.GetComponent<Selectable>();
+        if (selectable != null && (!selectable.enabled || !selectable.IsInteractable()))
+            return Fail(c, $"click: '{c.Text}' is not interactable");
+
+        var input = Runtime.Input;
+        var screen = new Vector2(Math.Max(1, input.ScreenWidth), Math.Max(1, input.ScreenHeight));
+        var r = rect.GetScreenRect(screen);
+        var at = r.center;
+        if (r.width < 1f || r.height < 1f || at.X < 0f || at.Y < 0f || at.X >= screen.X || at.Y >= screen.Y)
+            return Fail(c, $"click: '{c.Text}' is off the screen");
+        var ui = Runtime.GetSystem<UiSystem>();
+        var hit = ui.Raycast(at);
+        if (hit == null || !(hit.transform == go.transform || hit.transform.IsChildOf(go.transform)))
+        {
+            // Whatever takes the press must be the element or inside it, as for a player's click.
+            if (hit == null || !ExecutesOn(hit.gameObject, go))
+                return Fail(c, hit == null
+                    ? $"click: nothing under '{c.Text}' takes the pointer"
+                    : $"click: '{c.Text}' is covered by '{UiPath.Of(hit.gameObject)}'");
+        }
+        clickAt = at;
+        Runtime.Log.Info($"{source} line {c.Line}: click {c.Text}");
+        return true;
+    }
+
+    /// <summary>A hit on a child whose press bubbles up to the element counts as a press on the element.</summary>
+    static bool ExecutesOn(GameObject hit, GameObject target) =>
+        ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) == target
+        || ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit) == target;
+
+    bool Fail(ScriptCommand c, string why)
+    {
+        Error = $"{source} line {c.Line}: {why}";
+        Runtime.Log.Error(Error);
+        Runtime.RequestQuit();
+        return false;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Text.Json;
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+using Haulroad.Game;
+
+namespace Haulroad.Desktop.Automation;
+
+/// <summary>
+/// A JSON snapshot of the running game for scripts and checks: the scene, the clock, the profile
+/// and gold, the player's truck when a game manager is up, the interface shown, and the log's error count.
+/// </summary>
+public static class StateDump
+{
+    public static void Write(Runtime rt, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        AtomicFile.Write(full, stream =>
+        {
+            using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            WriteState(rt, w);
+        });
+        rt.Log.Info($"State written to {path}");
+    }
+
+    public static string ToJson(Runtime rt)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true })) WriteState(rt, w);
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    static void WriteState(Runtime rt, Utf8JsonWriter w)
+    {
+        var prev = Runtime.CurrentOrNull;
+        rt.MakeCurrent();
+        try
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", rt.Scenes.ActiveScene.name);
+            w.WriteNumber("timeScale", rt.Clock.timeScale);
+            w.WriteNumber("frame", rt.Clock.frameCount);
+            w.WriteNumber("realTime", Math.Round(rt.Clock.realtimeSinceStartup, 3));
+            w.WriteNumber("gold", PlayerData.Gold);
+            WriteProfile(w);
+            WriteTruck(w);
+            WriteInterface(rt, w);
+            w.WriteNumber("errors", rt.Log.ErrorCount);
+            w.WriteNumber("warnings", rt.Log.WarningCount);
+            w.WriteEndObject();
+        }
+        finally
+        {
+            prev?.MakeCurrent();
+        }
+    }
+
+    static void WriteProfile(Utf8JsonWriter w)
+    {
+        var p = PlayerData.instance;
+        w.WriteStartObject("profile");
+        w.WriteBoolean("exists", p != null);
+        w.WriteBoolean("saved", PlayerPrefs.HasKey(PlayerData.GoldKey));
+        w.WriteNumber("gold", PlayerData.Gold);
+        w.WriteString("gameRegime", PlayerData.GameRegime.ToString());
+        w.WriteNumber("missionLevel", PlayerData.missionLevel);
+        w.WriteNumber("highestLevel", PlayerData.highestLevel);
+        w.WriteNumber("playerLevel", PlayerData.playerLevel);
+        w.WriteNumber("steeringType", PlayerData.steeringType);
+        w.WriteNumber("menuSteeringChoose", PlayerData.menuSteeringChoose);
+        w.WriteNumber("tutorialCompleted", PlayerData.tutorialCompleted);
+        w.WriteNumber("tutorialCompletedTimber", PlayerData.tutorialCompletedTimber);
+        w.WriteNumber("tutorialCompletedTow", PlayerData.tutorialCompletedTow);
+        w.WriteString("currentCar", ((CarType)PlayerData.currentCar).ToString());
+        w.WriteNumber("currentTrailer", PlayerData.currentTrailer);
+        w.WriteNumber("currentCity", PlayerData.currentCity);
+        w.WriteNumber("durability", PlayerData.Durability);
+        w.WriteNumber("maxDurability", PlayerData.MaxDurability);
+        if (p != null)
+        {
+            w.WriteBoolean("goToUpgradeMenuFlag", p.goToUpgradeMenuFlag);
+            w.WriteBoolean("goToGarageMenuFlag", p.goToGarageMenuFlag);
+        }
+        w.WriteEndObject();
+    }
+
+    static void WriteTruck(Utf8JsonWriter w)
+    {
+        var gm = GameManager.instance;
+        var car = gm?.playerCar;
+        if (!car.IsAlive())
+        {
+            w.WriteNull("truck");
+            return;
+        }
+        var t = car!.transform;
+        w.WriteStartObject("truck");
+        w.WriteString("type", car.type.ToString());
+        w.WriteStartArray("position");
+        w.WriteNumberValue(Math.Round(t.position.X, 3));
+        w.WriteNumberValue(Math.Round(t.position.Y, 3));
+        w.WriteNumberValue(Math.Round(t.position.Z, 3));
+        w.WriteEndArray();
+        w.WriteNumber("heading", Math.Round(t.eulerAngles.Y, 2));
+        var vc = car.carController;
+        w.WriteNumber("speed", Math.Round(vc?.speed ?? 0f, 2));
+        if (vc != null)
+        {
+            w.WriteNumber("gear", vc.currentGear);
+            w.WriteBoolean("engineRunning", vc.engineRunning);
+        }
+        w.WriteEndObject();
+    }
+
+    /// <summary>The pages and panels shown on each canvas, and every control shown with whether it can be pressed.</summary>
+    static void WriteInterface(Runtime rt, Utf8JsonWriter w)
+    {
+        w.WriteStartObject("interface");
+        w.WriteStartArray("shown");
+        var controls = new List<Selectable>();
+        foreach (var root in UiPath.Roots(rt))
+        {
+            if (root.IsDestroyed || !root.activeInHierarchy) continue;
+            foreach (var canvas in root.GetComponentsInChildren<Canvas>())
+            {
+                if (!canvas.isRootCanvas) continue;
+                var ct = canvas.transform;
+                for (int i = 0; i < ct.childCount; i++)
+                {
+                    var child = ct.GetChild(i).gameObject;
+                    if (child.activeInHierarchy && child.GetComponent<RectTransform>() != null) w.WriteStringValue(UiPath.Of(child));
+                }
+                controls.AddRange(canvas.GetComponentsInChildren<Selectable>());
+            }
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("controls");
+        foreach (var s in controls)
+        {
+            if (!s.isActiveAndEnabled) continue;
+            w.WriteStartObject();
+            w.WriteString("path", UiPath.Of(s.gameObject));
+            w.WriteBoolean("interactable", s.IsInteractable());
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+}
