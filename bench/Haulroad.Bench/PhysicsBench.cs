@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Content;
 
 namespace Haulroad.Bench;
 
@@ -54,6 +55,39 @@ public static class PhysicsBench
             }
             body.AddRelativeForce(new Vector3(0f, 0f, 6000f));
             body.AddRelativeTorque(new Vector3(0f, 2500f, 0f));
+        }
+    }
+
+    /// <summary>The physics step alone in the full game world (every static collider and trigger of the map) with the player's truck.</summary>
+    [Benchmark("physics-world")]
+    public static void World()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1, FileLog = false });
+            rt.Scenes.Register(GameScene.Name, new GameScene());
+            rt.Scenes.LoadImmediate(GameScene.Name);
+            for (int i = 0; i < LateStart; i++) rt.Step(0.02f);
+            var w = PhysicsWorld.Of(rt);
+            double sum = 0, min = double.MaxValue;
+            long allocated = 0;
+            for (int i = 0; i < Steps; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                w.Simulate(0.02f);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                sum += ms;
+                if (ms < min) min = ms;
+            }
+            Console.WriteLine($"game world ({w.BodyCount} bodies, {w.StaticCount} static colliders): physics step mean {sum / Steps,7:F3} ms   min {min,7:F3} ms   " +
+                              $"{allocated / Steps,5} B/step   ({rt.Log.ErrorCount} errors logged)");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 

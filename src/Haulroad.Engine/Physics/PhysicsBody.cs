@@ -23,6 +23,8 @@ internal sealed class PhysicsBody
     /// <summary>Slot in the world's list of static bodies.</summary>
     public int index;
     public Vector3 preVelocity;
+    /// <summary>The step in which the body last moved (simulated, or moved by code).</summary>
+    public int movedAt = -1;
     public Vector3 scale = Vector3.One;
 
     public PhysicsBody(RigidBody jb, Rigidbody? rigidbody, Transform transform)

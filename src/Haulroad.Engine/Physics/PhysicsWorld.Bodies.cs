@@ -71,7 +71,6 @@ public sealed partial class PhysicsWorld
         {
             ForgetShapes(c);
             c.body = null;
-            triggers.Remove(c);
             if (c.enableCalled && !c.destroyed) MarkDirty(c);
         }
         b.colliders.Clear();
@@ -100,7 +99,6 @@ public sealed partial class PhysicsWorld
             {
                 target.colliders.Add(c);
                 c.body = target;
-                if (c.isTrigger) triggers.Add(c);
                 QueueBody(target);
             }
             else AttachStatic(c);
@@ -153,7 +151,6 @@ public sealed partial class PhysicsWorld
             b.colliders.Remove(c);
             QueueBody(b);
         }
-        triggers.Remove(c);
         c.body = null;
     }
 
@@ -193,7 +190,9 @@ public sealed partial class PhysicsWorld
                 shapeOwners[s.ShapeId] = c;
             }
         }
-        if (c.isTrigger) triggers.Add(c);
+        // A new trigger looks for what is already inside it.
+        b.movedAt = UpcomingStamp;
+        if (c.isTrigger) movedStatics.Add(b);
     }
 
     static void ApplyMaterial(PhysicsBody b, Collider c)
@@ -320,7 +319,5 @@ public sealed partial class PhysicsWorld
             b.com = com;
             b.PullFromTransform();
         }
-        foreach (var c in b.colliders)
-            if (c.isTrigger && !triggers.Contains(c)) triggers.Add(c);
     }
 }

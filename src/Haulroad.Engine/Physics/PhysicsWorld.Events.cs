@@ -62,60 +62,43 @@ public sealed partial class PhysicsWorld
     internal int TriggerPairCount => triggerPairs.Count;
     internal int ContactPairCount => contactPairs.Count;
 
+    int UpcomingStamp => stepping ? stamp : stamp + 1;
+
     void DetectEvents()
     {
-        stamp++;
         DetectTriggers();
         CollectContacts();
     }
 
+    bool MovedNow(PhysicsBody? b) => b == null || b.movedAt == stamp || (!b.IsStatic && b.jb.IsActive);
+
+    /// <summary>
+    /// Trigger overlaps are looked for from what moved this step: every awake body's shapes, and
+    /// static triggers that code moved or that just appeared. A pair where nothing moved stays as it was.
+    /// </summary>
     void DetectTriggers()
     {
-        for (int i = 0; i < triggers.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var tc = triggers[i];
-            var tb = tc.body;
-            if (tb == null || !tc.enableCalled) continue;
-            if (tb.rigidbody is { detectCollisions: false }) continue;
-            int tl = tc.gameObject.layer;
-            for (int si = 0; si < tc.shapes.Count; si++)
+            var b = moving[i];
+            if (!MovedNow(b) || b.rigidbody is { detectCollisions: false }) continue;
+            var cs = b.colliders;
+            for (int k = 0; k < cs.Count; k++)
             {
-                var s = tc.shapes[si];
-                var box = s.WorldBoundingBox;
-                candidates.Clear();
-                var sink = new ProxySink(candidates);
-                world.DynamicTree.Query(ref sink, box);
-                for (int k = 0; k < candidates.Count; k++)
-                {
-                    if (candidates[k] is not IColliderProxy cp) continue;
-                    var oc = cp.Collider;
-                    var ob = oc.body;
-                    if (oc == tc || ob == null || ob == tb || !oc.enableCalled) continue;
-                    if (tb.IsStatic && ob.IsStatic) continue;
-                    if (ob.rigidbody is { detectCollisions: false }) continue;
-                    if (!LayersCollide(tl, oc.gameObject.layer)) continue;
-                    long key = PairKey(tc.id, oc.id);
-                    if (triggerPairs.TryGetValue(key, out var pair) && pair.stamp == stamp) continue;
-                    if (!Overlaps(s, candidates[k])) continue;
-                    if (pair == null)
-                    {
-                        pair = triggerPool.Count > 0 ? triggerPool.Pop() : new TriggerPair();
-                        pair.a = tc;
-                        pair.b = oc;
-                        pair.stamp = stamp;
-                        triggerPairs[key] = pair;
-                        Queue(events, EventKind.TriggerEnter, tc, oc, null);
-                        Queue(events, EventKind.TriggerEnter, oc, tc, null);
-                    }
-                    else
-                    {
-                        pair.stamp = stamp;
-                        Queue(events, EventKind.TriggerStay, pair.a, pair.b, null);
-                        Queue(events, EventKind.TriggerStay, pair.b, pair.a, null);
-                    }
-                }
+                var c = cs[k];
+                if (!c.enableCalled) continue;
+                for (int si = 0; si < c.shapes.Count; si++) FindTriggerPairs(c, c.shapes[si], b);
             }
         }
+        for (int i = 0; i < movedStatics.Count; i++)
+        {
+            var b = movedStatics[i];
+            if (b.colliders.Count == 0) continue;
+            var c = b.colliders[0];
+            if (c.body != b || !c.enableCalled || !c.isTrigger) continue;
+            for (int si = 0; si < c.shapes.Count; si++) FindTriggerPairs(c, c.shapes[si], b);
+        }
+        movedStatics.Clear();
         candidates.Clear();
 
         staleKeys.Clear();
@@ -123,6 +106,14 @@ public sealed partial class PhysicsWorld
         {
             var p = kv.Value;
             if (p.stamp == stamp) continue;
+            if (!MovedNow(p.a.body) && !MovedNow(p.b.body))
+            {
+                // Both sides at rest: still inside.
+                p.stamp = stamp;
+                Queue(events, EventKind.TriggerStay, p.a, p.b, null);
+                Queue(events, EventKind.TriggerStay, p.b, p.a, null);
+                continue;
+            }
             staleKeys.Add(kv.Key);
             Queue(events, EventKind.TriggerExit, p.a, p.b, null);
             Queue(events, EventKind.TriggerExit, p.b, p.a, null);
@@ -133,6 +124,46 @@ public sealed partial class PhysicsWorld
             triggerPairs.Remove(key);
         }
         staleKeys.Clear();
+    }
+
+    void FindTriggerPairs(Collider c, RigidBodyShape s, PhysicsBody b)
+    {
+        var box = s.WorldBoundingBox;
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        world.DynamicTree.Query(ref sink, box);
+        int layer = c.gameObject.layer;
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is not IColliderProxy cp) continue;
+            var oc = cp.Collider;
+            var ob = oc.body;
+            if (oc == c || ob == null || ob == b || !oc.enableCalled) continue;
+            if (!c.isTrigger && !oc.isTrigger) continue;
+            if (b.IsStatic && ob.IsStatic) continue;
+            if (ob.rigidbody is { detectCollisions: false }) continue;
+            if (!LayersCollide(layer, oc.gameObject.layer)) continue;
+            long key = PairKey(c.id, oc.id);
+            if (triggerPairs.TryGetValue(key, out var pair) && pair.stamp == stamp) continue;
+            if (!Overlaps(s, candidates[k])) continue;
+            if (pair == null)
+            {
+                pair = triggerPool.Count > 0 ? triggerPool.Pop() : new TriggerPair();
+                // The trigger side first, so its callbacks come first.
+                pair.a = c.isTrigger ? c : oc;
+                pair.b = c.isTrigger ? oc : c;
+                pair.stamp = stamp;
+                triggerPairs[key] = pair;
+                Queue(events, EventKind.TriggerEnter, pair.a, pair.b, null);
+                Queue(events, EventKind.TriggerEnter, pair.b, pair.a, null);
+            }
+            else
+            {
+                pair.stamp = stamp;
+                Queue(events, EventKind.TriggerStay, pair.a, pair.b, null);
+                Queue(events, EventKind.TriggerStay, pair.b, pair.a, null);
+            }
+        }
     }
 
     bool Overlaps(RigidBodyShape s, IDynamicTreeProxy other)

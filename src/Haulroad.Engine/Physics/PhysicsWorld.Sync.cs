@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
             if (t.version != b.version)
             {
                 b.PullFromTransform();
+                b.movedAt = stamp;
                 b.jb.SetActivationState(true);
             }
             var cs = b.colliders;
@@ -43,6 +44,8 @@ public sealed partial class PhysicsWorld
             if (s.transform.lossyScale != c.builtScale || c is TerrainCollider || (c.IsConvex && FindOwner(c) != null)) MarkDirty(c);
             else s.PullFromTransform();
             s.version = s.transform.version;
+            s.movedAt = stamp;
+            if (c.isTrigger) movedStatics.Add(s);
         }
     }
 
@@ -76,7 +79,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < moving.Count; i++)
         {
             var b = moving[i];
-            if (b.jb.IsActive) b.PushToTransform();
+            if (!b.jb.IsActive) continue;
+            b.PushToTransform();
+            b.movedAt = stamp;
         }
         // Writing a parent drags the transforms of bodies below it; put those back where their bodies are.
         for (int pass = 0; pass < 4; pass++)

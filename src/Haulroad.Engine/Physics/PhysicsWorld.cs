@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly List<Collider> dirtyColliders = new();
     readonly List<PhysicsBody> dirtyBodies = new();
     readonly List<Collider> colliderScratch = new();
-    internal readonly List<Collider> triggers = new();
+    readonly List<PhysicsBody> movedStatics = new();
     internal readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly uint[] layerCollisions = new uint[32];
     readonly Dictionary<long, int> ignoredBodyPairs = new();
@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (stepping) return;
         stepping = true;
+        stamp++;
         try
         {
             EnsureResolved();
