@@ -227,4 +227,25 @@ public sealed class GameSceneTests : IDisposable
         rt.RunFrames(3);
         Assert.False(horn.isPlaying);
     }
+
+    [Fact]
+    public void Popups_show_their_messages()
+    {
+        Start();
+        Gm.Popup("Damaged");
+        var floating = EngineObject.FindObjectOfType<InGamePopup>();
+        Assert.NotNull(floating);
+        Assert.Equal("Damaged", floating!.text!.text);
+        Assert.True(floating.transform.position.Y > Gm.playerTransform!.position.Y);
+
+        Gm.ShowPopup("CARGO DAMAGED", -1);
+        Assert.True(Gm.popUp!.gameObject.activeSelf);
+        Assert.Equal("CARGO DAMAGED", Gm.popUp.message!.text);
+        Assert.Equal("-1", Gm.popUp.money!.text);
+
+        Gm.ShowPopup("We have competitor for this delivery");
+        Assert.True(Gm.textPopUp!.gameObject.activeSelf);
+        Assert.Equal("We have competitor for this delivery", Gm.textPopUp.message!.text);
+        Assert.Equal(3f, Gm.textPopUp.timer);
+    }
 }

@@ -107,6 +107,9 @@ public sealed class GameScene : ISceneBuilder
         gm.diffLockOnButton = hud.diffOn;
         gm.diffLockOffButton = hud.diffOff;
         gm.Loading = screens.loading;
+        gm.popUp = screens.popUp;
+        gm.textPopUp = screens.textPopUp;
+        gm.pull = BuildPool();
         yield return 1f;
     }
 
@@ -148,6 +151,23 @@ public sealed class GameScene : ISceneBuilder
         manager.enabledCams = new[] { true, true, true, true, true, false, false, true, true, false };
         go.transform.position = new Vector3(0f, 20f, -30f);
         return manager;
+    }
+
+    /// <summary>The scene's pool: the floating texts over the player's truck, under the key "Popup".</summary>
+    static ObjectPool BuildPool()
+    {
+        var template = new GameObject("FloatingText");
+        template.SetActive(false);
+        var text = template.AddComponent<TextMesh>();
+        text.characterSize = 0.6f;
+        var popup = template.AddComponent<InGamePopup>();
+        popup.text = text;
+        popup.TTL = 2f;
+        popup.speed = 1.5f;
+        var pool = new GameObject("Pool").AddComponent<ObjectPool>();
+        template.transform.SetParent(pool.transform, false);
+        pool.Add(InGamePopup.PoolKey, template, 8);
+        return pool;
     }
 
     static GameObject Mark(string name)

@@ -15,6 +15,7 @@ public static class GameScreens
         public GameObject loading = null!;
         public GameObject tutorial = null!, tutorialLogging = null!, tutorialTow = null!;
         public RateUsDialog rateUs = null!;
+        public Popup popUp = null!, textPopUp = null!;
     }
 
     public static Parts Build(Canvas hud, GameManager gm)
@@ -30,6 +31,8 @@ public static class GameScreens
         p.tutorialTow = Tutorial(hud, "TutorialTow", "THE TOW TRUCK",
             "Back up to a broken car and press the tow button\nQ / E and Z / X: move the crane\nDrive the car to the evacuation zone",
             () => gm.TutorialCompletedTow());
+        p.popUp = BuildPopup(hud, "MessagePopup", withAmount: true);
+        p.textPopUp = BuildPopup(hud, "TextPopup", withAmount: false);
         p.rateUs = BuildRateUs(hud);
         p.loading = BuildLoading(hud);
         return p;
@@ -83,6 +86,26 @@ public static class GameScreens
             done();
         });
         return page;
+    }
+
+    /// <summary>A message plate resting at the middle of the screen, from where it slides up and away.</summary>
+    static Popup BuildPopup(Canvas hud, string name, bool withAmount)
+    {
+        var plate = Ui.Image(hud, name, new Color(0.07f, 0.09f, 0.12f, 0.85f), Sprite.Named(Sprite.Rounded));
+        plate.rectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900f, withAmount ? 170f : 110f));
+        plate.raycastTarget = false;
+        var popup = plate.gameObject.AddComponent<Popup>();
+        popup.message = Ui.Text(plate, "Message", "", 46, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
+        popup.message.rectTransform.Band(0f, withAmount ? 0.45f : 0f, 1f, 1f);
+        popup.message.raycastTarget = false;
+        if (withAmount)
+        {
+            popup.money = Ui.Text(plate, "Amount", "", 42, TextAnchor.MiddleCenter, GameHud.Gold, bold: true);
+            popup.money.rectTransform.Band(0f, 0f, 1f, 0.5f);
+            popup.money.raycastTarget = false;
+        }
+        plate.gameObject.SetActive(false);
+        return popup;
     }
 
     static RateUsDialog BuildRateUs(Canvas hud)
