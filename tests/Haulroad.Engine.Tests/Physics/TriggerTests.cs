@@ -156,4 +156,29 @@ public class TriggerTests
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void A_body_asleep_inside_keeps_staying_and_a_zone_made_around_it_enters()
+    {
+        using var t = new PhysicsRuntime();
+        PhysicsScene.StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var car = PhysicsScene.Box("car", new Vector3(0f, 0.5f, 0f), Vector3.One, 100f);
+        var first = PhysicsScene.StaticBox("first", new Vector3(0f, 1f, 0f), new Vector3(3f, 3f, 3f), trigger: true);
+        var firstLog = first.gameObject.AddComponent<EventLog>();
+        t.Rt.Seconds(3f);
+        Assert.True(car.IsSleeping());
+        int stays = firstLog.stays;
+        t.Rt.Seconds(1f);
+        Assert.Equal(new[] { "enter car" }, firstLog.lines);
+        Assert.True(firstLog.stays >= stays + 45, "staying is reported while the car sleeps");
+
+        // A checkpoint switched on around the sleeping car.
+        var second = PhysicsScene.StaticBox("second", new Vector3(0f, 1f, 0f), new Vector3(3f, 3f, 3f), trigger: true);
+        second.gameObject.SetActive(false);
+        var secondLog = second.gameObject.AddComponent<EventLog>();
+        second.gameObject.SetActive(true);
+        t.Rt.Seconds(0.5f);
+        Assert.Equal(new[] { "enter car" }, secondLog.lines);
+        Assert.True(car.IsSleeping());
+    }
 }
