@@ -189,6 +189,9 @@ public sealed partial class PhysicsWorld
                 jb.AddShape(s, MassInertiaUpdateMode.Preserve);
                 shapeOwners[s.ShapeId] = c;
             }
+            // Asleep from the start: a world of thousands of static shapes would otherwise be
+            // refitted in the broad phase every step until the library puts them to sleep itself.
+            jb.SetActivationState(false);
         }
         // A new trigger looks for what is already inside it.
         b.movedAt = UpcomingStamp;
