@@ -5,13 +5,25 @@ namespace Haulroad.Game.Content;
 
 /// <summary>
 /// The "world" scene: the whole map with a camera looking over the busiest town, for looking at
-/// the world on its own and for measuring it.
+/// the world on its own and for measuring it. "world-0" to "world-11" look at each place instead
+/// (by its location value), "world-map" looks down on the whole map.
 /// </summary>
 public sealed class WorldScene : ISceneBuilder
 {
     public const string Name = "world";
+    public const string MapName = "world-map";
+    const int Overview = -1;
 
-    public static void Register(Runtime rt) => rt.Scenes.Register(Name, new WorldScene());
+    readonly int place;
+
+    public WorldScene(int place = 1) { this.place = place; }
+
+    public static void Register(Runtime rt)
+    {
+        rt.Scenes.Register(Name, new WorldScene());
+        rt.Scenes.Register(MapName, new WorldScene(Overview));
+        for (int i = 0; i < WorldLayout.Places.Length; i++) rt.Scenes.Register($"{Name}-{i}", new WorldScene(i));
+    }
 
     public IEnumerable<float> Build(Scene scene)
     {
@@ -19,9 +31,12 @@ public sealed class WorldScene : ISceneBuilder
         foreach (float p in world.Build(scene)) yield return p * 0.99f;
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
-        camera.farClipPlane = 600f;
+        camera.farClipPlane = place == Overview ? 3000f : 220f;
         camera.fieldOfView = 60f;
-        var view = Viewpoint(WorldGenerator.Default, 1);
+        if (place == Overview) RenderSettings.fog = false;
+        var view = place == Overview
+            ? (position: new Vector3(0f, 1500f, -1300f), rotation: Quat.Euler(50f, 0f, 0f))
+            : Viewpoint(WorldGenerator.Default, place);
         cam.transform.SetPositionAndRotation(view.position, view.rotation);
         yield return 1f;
     }

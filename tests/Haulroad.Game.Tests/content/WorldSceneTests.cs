@@ -148,6 +148,20 @@ public class WorldGroundTests(BuiltWorld world) : IClassFixture<BuiltWorld>
     }
 
     [Fact]
+    public void Trucks_pass_through_traffic_nodes()
+    {
+        Use();
+        var node = ix.nodes[ix.data!.HubNodes[3]].transform.position;
+        var box = new GameObject("Crate");
+        box.transform.position = node + new Vector3(0, 2f, 0);
+        box.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+        box.AddComponent<Rigidbody>().mass = 100f;
+        for (int i = 0; i < 100; i++) world.Rt.Step(0.02f);
+        // Down through the node's sphere onto the hub square below it.
+        Assert.InRange(box.transform.position.Y, node.Y - 1f, node.Y - 0.3f);
+    }
+
+    [Fact]
     public void A_body_dropped_in_the_fields_rests_on_the_terrain()
     {
         Use();

@@ -79,9 +79,9 @@ public static class WorldObjects
             var go = new GameObject("Node") { tag = "Node", layer = WorldBuilder.NodeLayer };
             go.transform.SetParent(parent.transform, false);
             go.transform.SetPositionAndRotation(n.Position, Quat.LookRotation(n.Forward, Vector3.UnitY));
-            var s = go.AddComponent<SphereCollider>();
-            s.radius = NodeLinker.NodeRadius;
-            s.isTrigger = true;
+            // Solid but on a layer that collides with nothing: rays find it, trucks pass through it,
+            // and the physics need not watch thousands of trigger volumes.
+            go.AddComponent<SphereCollider>().radius = NodeLinker.NodeRadius;
             result[i] = go;
         }
         return result;

@@ -9,9 +9,9 @@ public static class WorldPalette
     {
         GroundKind.ForestFloor => Rgb(74, 96, 52),
         GroundKind.Dirt => Rgb(128, 102, 70),
-        GroundKind.Rock => Rgb(122, 116, 108),
+        GroundKind.Rock => Rgb(150, 132, 108),
         GroundKind.Snow => Rgb(232, 236, 242),
-        _ => Rgb(104, 146, 70),
+        _ => Rgb(98, 140, 66),
     };
 
     public static readonly Color Asphalt = Rgb(62, 64, 68);

@@ -22,8 +22,8 @@ public sealed class TerrainShaper
     public float Natural(float x, float z)
     {
         float h = 40f
-            + 20f * noise.Fbm(x, z, 520f, 3)
-            + 5f * noise.Fbm(x + 311f, z - 173f, 120f, 2)
+            + 30f * noise.Fbm(x, z, 560f, 3)
+            + 8f * noise.Fbm(x + 311f, z - 173f, 140f, 2)
             + 1.2f * noise.Fbm(x - 71f, z + 29f, 30f, 2);
         foreach (var f in WorldLayout.Landforms)
         {
@@ -152,9 +152,11 @@ public sealed class TerrainShaper
         if (slope > 0.6f) return GroundKind.Rock;
         foreach (var pl in WorldLayout.Places)
         {
-            if (pl.Kind is PlaceKind.Sawmill or PlaceKind.Factory && Vector2.Distance(p, pl.Hub) < pl.PlotRadius)
+            // Yards with ragged edges, not drawn with compasses.
+            float ragged = pl.PlotRadius * (0.9f + 0.12f * noise.Value(p.X / 23f + pl.Location * 7, p.Y / 23f));
+            if (pl.Kind is PlaceKind.Sawmill or PlaceKind.Factory && Vector2.Distance(p, pl.Hub) < ragged)
                 return GroundKind.Dirt;
-            if (pl.Location == 11 && Vector2.Distance(p, pl.Hub) < pl.PlotRadius + 60f) return GroundKind.Rock;
+            if (pl.Location == 11 && Vector2.Distance(p, pl.Hub) < ragged + 60f) return GroundKind.Rock;
         }
         if (field.TrackDistance[iz * TerrainField.Resolution + ix] < TrackFlat + 1.5f) return GroundKind.Dirt;
         foreach (var f in WorldLayout.Forests)
