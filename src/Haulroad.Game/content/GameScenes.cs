@@ -17,5 +17,6 @@ public static class GameScenes
         rt.Scenes.Register(Sandbox, new SandboxScene());
         rt.Scenes.Register(Game, new Content.GameScene());
         rt.Scenes.Register(Menu, new Content.MenuSceneBuilder());
+        Content.WorldScene.Register(rt);
     }
 }
