@@ -18,5 +18,6 @@ public static class GameScenes
         rt.Scenes.Register(Game, new Content.GameScene());
         rt.Scenes.Register(Menu, new Content.MenuSceneBuilder());
         Content.WorldScene.Register(rt);
+        Content.ShowroomScene.Register(rt);
     }
 }

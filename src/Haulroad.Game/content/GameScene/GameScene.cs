@@ -65,7 +65,7 @@ public sealed class GameScene : ISceneBuilder
 
         var templates = new GameObject("Templates");
         templates.SetActive(false);
-        var cars = TruckTemplates.BuildAll(templates.transform);
+        var cars = FleetBuilder.BuildAll(templates.transform);
         yield return 0.9f;
 
         var gmObject = new GameObject("GameManager");

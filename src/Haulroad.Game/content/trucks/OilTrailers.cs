@@ -1,0 +1,77 @@
+using System.Numerics;
+using Haulroad.Engine;
+using Haulroad.Vehicles;
+using P = Haulroad.Game.Content.WorldPalette;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// The two oil trailers every truck carries hidden: a short tank for "20 TONS OIL" and a long one
+/// for "50 TONS OIL". A tractor takes them on its fifth wheel, a rigid truck on a drawbar.
+/// </summary>
+public static class OilTrailers
+{
+    public static readonly (string cargo, float length, float mass, string name)[] Kinds =
+    [
+        ("20 TONS OIL", 8.5f, 6500f, "OilTrailer20"),
+        ("50 TONS OIL", 11.5f, 9000f, "OilTrailer50"),
+    ];
+
+    public static void Add(GameObject truck, TruckLayout l, Material mat)
+    {
+        foreach (var (cargo, length, mass, name) in Kinds)
+        {
+            var spec = Spec(name, length, mass, l);
+            var kingpin = spec.kingpin;
+            var t = VehicleBuilder.BuildTrailer(spec, Vector3.Zero, Quaternion.Identity, truck.transform, active: false);
+            var go = t.gameObject;
+            go.transform.localPosition = l.Hitch - kingpin;
+            go.tag = "Trailer";
+            foreach (Transform c in go.transform.Children)
+                if (c.gameObject.GetComponent<BoxCollider>() != null) c.gameObject.tag = "Trailer";
+            go.AddComponent<TrailerMaster>().cargoTypes = [cargo];
+            go.AddComponent<CargoDamage>();
+            var look = new GameObject("Look");
+            look.transform.SetParent(go.transform, false);
+            look.AddComponent<MeshFilter>().sharedMesh = Look(spec, length, l.IsTractor);
+            look.AddComponent<MeshRenderer>().sharedMaterial = mat;
+            TruckLooks.Tyres(go, l.Model with { Machine = Machine.Tractor, WheelRadius = spec.wheelRadius }, mat);
+        }
+    }
+
+    static TrailerSpec Spec(string name, float length, float mass, TruckLayout l)
+    {
+        var s = new TrailerSpec { name = name, mass = mass, wheelRadius = 0.5f };
+        float half = length / 2;
+        s.boxes.Add(new BoxSpec("Tank", new Vector3(0, 2.3f, 0), new Vector3(2.3f, 2.2f, length)));
+        s.boxes.Add(new BoxSpec("Chassis", new Vector3(0, 1.0f, 0), new Vector3(1.2f, 0.3f, length)));
+        int axles = length > 10f ? 3 : 2;
+        for (int i = 0; i < axles; i++)
+        {
+            float z = -half + 1.2f + 1.3f * i;
+            s.wheels.Add(new WheelSpec($"WheelL{i}", new Vector3(-1.0f, 0.5f, z)));
+            s.wheels.Add(new WheelSpec($"WheelR{i}", new Vector3(1.0f, 0.5f, z)));
+        }
+        // A tractor carries the tank's nose on its fifth wheel; a rigid truck tows it on a drawbar.
+        s.kingpin = l.IsTractor ? new Vector3(0, l.Hitch.Y, half - 1.0f) : new Vector3(0, l.Hitch.Y, half + 1.6f);
+        s.landingGear.Add(new WheelSpec("LegL", new Vector3(-0.9f, 0.25f, half - 2.0f), radius: 0.25f));
+        s.landingGear.Add(new WheelSpec("LegR", new Vector3(0.9f, 0.25f, half - 2.0f), radius: 0.25f));
+        return s;
+    }
+
+    static Mesh Look(TrailerSpec s, float length, bool onFifthWheel)
+    {
+        var mb = new MeshBuilder();
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        float half = length / 2;
+        mb.AddBox(new Vector3(0, 1.0f, 0), new Vector3(1.1f, 0.3f, length), P.DarkSteel);
+        mb.AddCylinder(new Vector3(0, 2.3f, -half), 1.1f, 1.1f, length, 18, along, P.Steel);
+        for (float z = -half + 1.5f; z < half - 1f; z += 2.5f)
+            mb.AddCylinder(new Vector3(0, 2.3f, z), 1.13f, 1.13f, 0.12f, 18, along, P.DarkSteel);
+        mb.AddBox(new Vector3(0, 3.45f, 0), new Vector3(0.5f, 0.12f, length * 0.8f), P.DarkSteel);
+        mb.AddBox(new Vector3(0, 2.3f, -half - 0.05f), new Vector3(1.4f, 0.3f, 0.06f), P.Orange);
+        if (!onFifthWheel) mb.AddBox(new Vector3(0, s.kingpin.Y, half + 0.8f), new Vector3(0.2f, 0.15f, 1.8f), P.DarkSteel);
+        foreach (float x in new[] { -1.0f, 1.0f }) mb.AddBox(new Vector3(x, 1.0f, -half + 0.05f), new Vector3(0.3f, 0.18f, 0.08f), P.Red);
+        return mb.ToMesh(s.name + " look");
+    }
+}

@@ -1,0 +1,22 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// One truck of the fleet in figures: machine, mass (kg), paint, length over the body (m), wheel
+/// radius, top speed (km/h), gears, engine torque as a share of what the package would give it,
+/// and its garage price. The value of <see cref="Type"/> is the <c>CarType</c> it builds.
+/// </summary>
+public sealed record TruckModel(
+    CarType Type,
+    Machine Machine,
+    float Mass,
+    Color Body,
+    Color Trim,
+    float Length,
+    float WheelRadius,
+    float MaxSpeed,
+    int Gears,
+    float Torque,
+    int Price,
+    string Look);

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Haulroad.Engine;
+using P = Haulroad.Game.Content.WorldPalette;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// The moving gear of the work trucks, each member its own object under the name the crane code
+/// looks for: the tow crane and fork, the loader cranes with their jaws, the harvester's head with
+/// its hands, and the log bed's volumes and cargo logs.
+/// </summary>
+public static class WorkGear
+{
+    public static void Add(GameObject root, TruckLayout l, Material mat)
+    {
+        switch (l.Model.Machine)
+        {
+            case Machine.TowTruck:
+                TowCrane(root, l, mat);
+                Fork(root, l, mat);
+                break;
+            case Machine.LoggingTruck:
+                LoaderCrane(root, l, mat, new Vector3(0, l.Ride + 0.45f, l.DeckFront - 0.9f), 180f);
+                LogBed(root, l, mat, l.DeckFront - 1.8f, l.Rear + 0.3f);
+                break;
+            case Machine.TimberTruck:
+                LoaderCrane(root, l, mat, new Vector3(0, l.Ride + 0.45f, l.Rear + 0.9f), 0f);
+                LogBed(root, l, mat, l.DeckFront - 0.3f, l.Rear + 1.9f);
+                break;
+            case Machine.Harvester:
+                HarvesterHead(root, l, mat);
+                break;
+        }
+    }
+
+    static void TowCrane(GameObject root, TruckLayout l, Material mat)
+    {
+        var c = l.Model.Trim;
+        var crane = Member(root.transform, "craneUnit", new Vector3(0, l.Ride + 1.55f, l.DeckFront - 0.6f), Quat.Euler(-18f, 180f, 0f), mat,
+            mb => mb.AddBox(new Vector3(0, 0, 1.7f), new Vector3(0.5f, 0.5f, 3.6f), l.Model.Body));
+        var hand = Member(crane, "handUnit", new Vector3(0, 0, 2.9f), Quaternion.Identity, mat,
+            mb => mb.AddBox(new Vector3(0, 0, 1.3f), new Vector3(0.34f, 0.34f, 2.8f), c));
+        // The rope's length is its Y scale: a unit strand hanging down from the arm's tip.
+        var rope = Member(hand, "ropeUnit", new Vector3(0, -0.2f, 2.7f), Quat.Euler(18f, 0f, 0f), mat,
+            mb => mb.AddBox(new Vector3(0, -0.5f, 0), new Vector3(0.06f, 1f, 0.06f), P.DarkSteel));
+        foreach (var (side, x) in new[] { ("left", -0.35f), ("right", 0.35f) })
+        {
+            var strand = Member(rope, side + "Rope", new Vector3(x, -1f, 0), Quaternion.Identity, mat,
+                mb => mb.AddBox(new Vector3(0, -0.4f, 0), new Vector3(0.04f, 0.8f, 0.04f), P.DarkSteel));
+            var end = Member(strand, "End", new Vector3(0, -0.8f, 0), Quaternion.Identity, null, null);
+            Member(end, side + "Crook", Vector3.Zero, Quaternion.Identity, mat,
+                mb => mb.AddBox(new Vector3(0, -0.15f, 0.08f), new Vector3(0.08f, 0.3f, 0.25f), P.Orange));
+        }
+    }
+
+    static void Fork(GameObject root, TruckLayout l, Material mat)
+    {
+        var fork = Member(root.transform, "carHand", new Vector3(0, l.Ride - 0.1f, l.Rear - 0.5f), Quaternion.Identity, mat,
+            mb => mb.AddBox(new Vector3(0, 0, 0), new Vector3(1.9f, 0.2f, 0.3f), P.DarkSteel));
+        foreach (var (name, x) in new[] { ("TowTipLeft", -0.75f), ("TowTipRight", 0.75f) })
+        {
+            var tip = Member(fork, name, new Vector3(x, 0, -0.6f), Quaternion.Identity, mat,
+                mb => mb.AddBox(Vector3.Zero, new Vector3(0.18f, 0.16f, 1.1f), P.Orange));
+            var box = tip.gameObject.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(0.5f, 0.6f, 1.3f);
+        }
+    }
+
+    /// <summary>A slewing column, two booms, a rotator and a grapple; <paramref name="facing"/> turns the booms over the bed.</summary>
+    static void LoaderCrane(GameObject root, TruckLayout l, Material mat, Vector3 at, float facing)
+    {
+        var steel = P.Shade(l.Model.Trim, 0.85f);
+        var body = l.Model.Body;
+        var rot = Member(root.transform, "rotTransform", at, Quat.Euler(0f, facing, 0f), mat,
+            mb => mb.AddCylinder(Vector3.Zero, 0.35f, 0.3f, 1.7f, 10, steel));
+        var u1 = Member(rot, "unit1", new Vector3(0, 1.7f, 0), Quat.Euler(-30f, 0f, 0f), mat,
+            mb => mb.AddBox(new Vector3(0, 0, 1.6f), new Vector3(0.32f, 0.4f, 3.4f), body));
+        var u2 = Member(u1, "unit2", new Vector3(0, 0, 3.2f), Quat.Euler(75f, 0f, 0f), mat,
+            mb => mb.AddBox(new Vector3(0, 0, 1.4f), new Vector3(0.26f, 0.3f, 2.9f), body));
+        var u3 = Member(u2, "unit3", new Vector3(0, 0, 2.9f), Quat.Euler(-45f, 0f, 0f), mat,
+            mb => mb.AddCylinder(new Vector3(0, -0.35f, 0), 0.14f, 0.14f, 0.35f, 8, P.DarkSteel));
+        foreach (var (name, sign) in new[] { ("unit4_top", 1f), ("unit4_bottom", -1f) })
+            Member(u3, name, new Vector3(0, -0.4f, 0), Quat.Euler(sign * 20f, 0f, 0f), mat,
+                mb =>
+                {
+                    mb.AddBox(new Vector3(0, -0.3f, sign * 0.2f), new Vector3(0.7f, 0.6f, 0.08f), P.DarkSteel);
+                    mb.AddBox(new Vector3(0, -0.62f, sign * 0.05f), new Vector3(0.7f, 0.08f, 0.35f), P.DarkSteel);
+                });
+    }
+
+    static void LogBed(GameObject root, TruckLayout l, Material mat, float front, float rear)
+    {
+        float len = front - rear, mid = (front + rear) / 2;
+        var load = Member(root.transform, "LogsLoadTrigger", new Vector3(0, l.Ride + 1.3f, mid), Quaternion.Identity, null, null);
+        load.gameObject.layer = Layers.IgnoreRaycast;
+        var lb = load.gameObject.AddComponent<BoxCollider>();
+        lb.isTrigger = true;
+        lb.size = new Vector3(2.3f, 1.9f, len);
+        var carry = Member(root.transform, "LogTrigger", new Vector3(0, l.Ride + 1.3f, mid), Quaternion.Identity, null, null);
+        carry.gameObject.layer = Layers.IgnoreRaycast;
+        var cb = carry.gameObject.AddComponent<BoxCollider>();
+        cb.isTrigger = true;
+        cb.size = new Vector3(2.5f, 2.2f, len + 0.4f);
+        // The truck's own load for log deliveries: hidden until a task shows it.
+        var logs = Member(root.transform, "Logs", new Vector3(0, l.Ride + 0.9f, mid), Quaternion.Identity, null, null);
+        logs.gameObject.SetActive(false);
+        var logMesh = new MeshBuilder();
+        ShapeKit.Log(logMesh, Vector3.Zero, Quaternion.Identity, 0.28f, len - 0.2f);
+        var mesh = logMesh.ToMesh("Cargo log");
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < 3 - row; i++)
+            {
+                var log = new GameObject("Log") { tag = "Cargo" };
+                log.transform.SetParent(logs, false);
+                log.transform.localPosition = new Vector3((i - (2 - row) / 2f) * 0.6f, row * 0.5f, 0);
+                log.AddComponent<MeshFilter>().sharedMesh = mesh;
+                log.AddComponent<MeshRenderer>().sharedMaterial = mat;
+                var cap = log.AddComponent<CapsuleCollider>();
+                cap.radius = 0.28f;
+                cap.height = len - 0.2f;
+                cap.direction = 2;
+            }
+    }
+
+    static void HarvesterHead(GameObject root, TruckLayout l, Material mat)
+    {
+        var body = l.Model.Body;
+        var rot = Member(root.transform, "rotTransform", new Vector3(0, l.Ride + 0.6f, l.Front - 1.3f), Quaternion.Identity, mat,
+            mb => mb.AddCylinder(Vector3.Zero, 0.4f, 0.35f, 1.2f, 10, P.DarkSteel));
+        var u1 = Member(rot, "unit1", new Vector3(0, 1.2f, 0), Quat.Euler(-20f, 0f, 0f), mat,
+            mb => mb.AddBox(new Vector3(0, 0, 1.9f), new Vector3(0.4f, 0.5f, 4f), body));
+        var u2 = Member(u1, "unit2", new Vector3(0, 0, 3.8f), Quat.Euler(50f, 0f, 0f), mat,
+            mb => mb.AddBox(new Vector3(0, 0, 1.5f), new Vector3(0.3f, 0.36f, 3.1f), body));
+        var head = Member(u2, "Head", new Vector3(0, 0, 3.1f), Quat.Euler(-30f, 0f, 0f), mat,
+            mb =>
+            {
+                mb.AddBox(new Vector3(0, -0.6f, 0), new Vector3(0.8f, 1.3f, 0.6f), P.Shade(body, 0.8f));
+                mb.AddCylinder(new Vector3(0, -1.3f, 0.1f), 0.45f, 0.45f, 0.05f, 14, P.Steel);
+            });
+        Member(head, "Saw", new Vector3(0, -1.3f, 0.1f), Quaternion.Identity, null, null);
+        foreach (var (name, x) in new[] { ("hand_left", -0.55f), ("hand_right", 0.55f) })
+        {
+            var hand = Member(head, name, new Vector3(x, -0.5f, 0.35f), Quaternion.Identity, mat,
+                mb => mb.AddBox(new Vector3(0, 0, 0.25f), new Vector3(0.12f, 0.5f, 0.6f), P.DarkSteel));
+            var box = hand.gameObject.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = new Vector3(0, 0, 0.4f);
+            box.size = new Vector3(0.6f, 0.8f, 1.0f);
+        }
+    }
+
+    static Transform Member(Transform parent, string name, Vector3 at, Quaternion rot, Material? mat, Action<MeshBuilder>? build)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.SetLocalPositionAndRotation(at, rot);
+        if (build != null && mat != null)
+        {
+            var mb = new MeshBuilder();
+            build(mb);
+            go.AddComponent<MeshFilter>().sharedMesh = mb.ToMesh(name);
+            go.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        }
+        return go.transform;
+    }
+}

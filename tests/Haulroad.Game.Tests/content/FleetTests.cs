@@ -1,0 +1,139 @@
+using System.Numerics;
+using Haulroad.Engine;
+using Haulroad.Game.Content;
+using Haulroad.Vehicles;
+
+namespace Haulroad.Game.Tests.Content;
+
+/// <summary>The truck templates: complete, distinct, plausible, and standing on their wheels.</summary>
+public sealed class FleetTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-fleet-" + Guid.NewGuid().ToString("N"));
+    readonly Runtime rt;
+    readonly CarView[] fleet;
+
+    public FleetTests()
+    {
+        rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1, FileLog = false });
+        var holder = new GameObject("Templates");
+        holder.SetActive(false);
+        fleet = FleetBuilder.BuildAll(holder.transform);
+    }
+
+    public void Dispose()
+    {
+        rt.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    public static TheoryData<CarType> Types()
+    {
+        var d = new TheoryData<CarType>();
+        foreach (var t in Enum.GetValues<CarType>()) d.Add(t);
+        return d;
+    }
+
+    static Transform? Direct(GameObject go, string name) => go.transform.Children.FirstOrDefault(c => c.gameObject.name == name);
+
+    [Fact]
+    public void One_template_per_truck_type_in_type_order()
+    {
+        Assert.Equal(Enum.GetValues<CarType>().Length, fleet.Length);
+        for (int i = 0; i < fleet.Length; i++)
+        {
+            Assert.Equal((CarType)i, fleet[i].type);
+            Assert.Same(fleet[i].gameObject, fleet[i].view);
+            Assert.Equal(((CarType)i).ToString(), fleet[i].gameObject.name);
+        }
+    }
+
+    [Theory, MemberData(nameof(Types))]
+    public void Every_template_carries_the_parts_the_game_looks_for(CarType type)
+    {
+        var root = fleet[(int)type].gameObject;
+        var model = TruckCatalog.Of(type);
+        Assert.NotNull(root.GetComponent<VehicleController>());
+        Assert.Equal(model.Mass, root.GetComponent<Rigidbody>()!.mass);
+        Assert.True(root.GetComponentsInChildren<VehicleWheel>(true).Count(w => w.transform.parent == root.transform) >= 6);
+        Assert.True(root.GetComponentsInChildren<BoxCollider>(true).Count(b => !b.isTrigger && b.transform.parent == root.transform) >= 2);
+        Assert.Equal("Player", root.tag);
+
+        var tags = root.GetComponent<TagMaster>()!;
+        Assert.Contains(root, tags.list);
+        var lights = root.GetComponentInChildren<HeadLights>(true)!;
+        Assert.Equal(2, lights.lights.Length);
+        Assert.All(lights.lights, l => Assert.Equal(LightType.Spot, l!.type));
+        var cams = root.GetComponent<CarCameraList>()!;
+        Assert.NotNull(cams.UpCamTransform);
+        Assert.NotNull(cams.WheelCamTransform);
+        Assert.NotNull(cams.CabinaCamTransform);
+        Assert.NotNull(cams.FourthCamTransform);
+        foreach (var name in new[] { "ExhaustParticles", "DirtParticles", "PlayerWinch", "TreeBreaker" })
+            Assert.NotNull(Direct(root, name));
+        Assert.NotEmpty(Direct(root, "ExhaustParticles")!.gameObject.GetComponentsInChildren<ParticleSystem>(true));
+        Assert.Equal("Breaker", Direct(root, "TreeBreaker")!.gameObject.tag);
+
+        var trailers = root.GetComponentsInChildren<TrailerMaster>(true);
+        Assert.Equal(new[] { "20 TONS OIL", "50 TONS OIL" }, trailers.SelectMany(t => t.cargoTypes));
+        Assert.All(trailers, t =>
+        {
+            Assert.False(t.gameObject.activeSelf);
+            Assert.NotNull(t.GetComponent<CargoDamage>());
+            Assert.NotNull(t.GetComponent<Trailer>());
+            Assert.Equal("Trailer", t.gameObject.tag);
+        });
+        Assert.NotNull(root.transform.FindDeep("Hitch"));
+    }
+
+    [Theory]
+    [InlineData(CarType.Track2, new[] { "craneUnit", "handUnit", "ropeUnit", "leftRope", "rightRope", "leftCrook", "rightCrook", "carHand", "TowTipLeft", "TowTipRight" })]
+    [InlineData(CarType.Track3, new[] { "rotTransform", "unit1", "unit2", "unit3", "unit4_top", "unit4_bottom", "LogsLoadTrigger", "LogTrigger", "Logs" })]
+    [InlineData(CarType.Track4, new[] { "rotTransform", "unit1", "unit2", "unit3", "unit4_top", "unit4_bottom", "LogsLoadTrigger" })]
+    [InlineData(CarType.Track5, new[] { "rotTransform", "unit1", "unit2", "Head", "Saw", "hand_left", "hand_right" })]
+    public void Work_trucks_carry_their_named_crane_members(CarType type, string[] members)
+    {
+        var root = fleet[(int)type].gameObject;
+        foreach (var name in members) Assert.True(root.transform.FindDeep(name) != null, $"{type} lacks {name}");
+        foreach (var strand in new[] { "leftRope", "rightRope" })
+            if (members.Contains(strand)) Assert.True(root.transform.FindDeep(strand)!.childCount > 0, "a rope strand's first child is its end");
+    }
+
+    [Fact]
+    public void Garage_trucks_differ_in_paint_size_and_mass_and_stay_in_plausible_ranges()
+    {
+        var garage = TruckCatalog.Models.Take(8).ToArray();
+        Assert.Equal(8, garage.Select(m => m.Body).Distinct().Count());
+        Assert.True(garage.Select(m => (m.Length, m.Mass)).Distinct().Count() == 8);
+        foreach (var m in TruckCatalog.Models)
+        {
+            Assert.InRange(m.Mass, 6000f, 20000f);
+            Assert.InRange(m.MaxSpeed, 30f, 120f);
+            Assert.InRange(m.Gears, 3, 12);
+            Assert.InRange(m.Length, 5.5f, 11f);
+        }
+        Assert.Equal(new[] { 0, 0, 850, 1300, 1950, 2850, 3750, 5050 }, garage.Select(m => m.Price));
+        Assert.True(TruckCatalog.Of(CarType.Track8).MaxSpeed > TruckCatalog.Of(CarType.Track1).MaxSpeed);
+        Assert.True(TruckCatalog.Of(CarType.Track5).MaxSpeed < 50f, "the harvester is a slow machine");
+    }
+
+    [Theory]
+    [InlineData(CarType.Track1)]
+    [InlineData(CarType.Track5)]
+    [InlineData(CarType.Track7)]
+    public void A_parked_truck_settles_on_its_wheels_and_stays_put(CarType type)
+    {
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+        var truck = EngineObject.Instantiate(fleet[(int)type].gameObject);
+        truck.transform.SetParent(null);
+        truck.transform.position = new Vector3(0, 0.2f, 0);
+        truck.SetActive(true);
+        for (int i = 0; i < 150; i++) rt.Step(0.02f);
+        var settled = truck.transform.position;
+        for (int i = 0; i < 150; i++) rt.Step(0.02f);
+        Assert.True(Vector3.Distance(settled, truck.transform.position) < 0.05f, "a parked truck creeps");
+        Assert.True(Vector3.Dot(truck.transform.up, Vector3.UnitY) > 0.99f, "a parked truck leans");
+        Assert.InRange(truck.transform.position.Y, -0.3f, 0.5f);
+    }
+}
