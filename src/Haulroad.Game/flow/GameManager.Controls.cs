@@ -39,7 +39,14 @@ public sealed partial class GameManager
     {
         var point = GetClosestResetPoint();
         if (point == null || !playerTransform.IsAlive()) return;
-        playerTransform!.SetPositionAndRotation(point.position, point.rotation);
+        var controller = playerTransform!.GetComponent<VehicleController>();
+        if (controller != null)
+        {
+            // The controller also settles the wheels and brings a hitched trailer along.
+            controller.ResetTo(point.position, point.rotation);
+            return;
+        }
+        playerTransform.SetPositionAndRotation(point.position, point.rotation);
         var body = playerTransform.GetComponent<Rigidbody>();
         if (body != null)
         {

@@ -182,4 +182,66 @@ public class LevelEndTests
         s.Rt.Step(1f / 60f);
         Assert.Equal("menu", s.Rt.Scenes.ActiveScene.name);
     }
+
+    [Fact]
+    public void A_free_ride_task_win_pays_its_reward_and_shows_the_task_screen()
+    {
+        using var s = new FlowScene();
+        WinScreen? screen = null;
+        s.Configure = sc =>
+        {
+            screen = new GameObject("TaskWin").AddComponent<WinScreen>();
+            screen.gameObject.SetActive(false);
+            sc.Gm.taskCompletionMenu = screen;
+            sc.Gm.taskController = new GameObject("Tasks").AddComponent<TaskController>();
+            var free = new GameObject("FreeRide").AddComponent<FreeRideTaskController>();
+            free.currentTask = new Task { reward = 120 };
+            sc.Gm.freeRideTaskController = free;
+        };
+        s.Start();
+        int gold = PlayerData.Gold;
+        s.Gm.ShowTaskCompletionMenu();
+        Assert.Equal(gold + 120, PlayerData.Gold);
+        Assert.True(screen!.gameObject.activeSelf);
+        Assert.Equal(120, screen.reward);
+        Assert.Equal(0f, s.Rt.Clock.timeScale);
+        Assert.Equal("win", s.LastSound);
+    }
+
+    [Fact]
+    public void Losing_a_free_ride_task_pauses_and_hides_the_task_hud_without_the_lose_screen()
+    {
+        using var s = new FlowScene();
+        GameObject? hud = null;
+        s.Configure = sc =>
+        {
+            var tc = new GameObject("Tasks").AddComponent<TaskController>();
+            hud = new GameObject("TaskHud");
+            tc.gameGUI = hud;
+            sc.Gm.taskController = tc;
+        };
+        s.Start();
+        int raised = 0;
+        s.Gm.YouLose += () => raised++;
+        s.Gm.FreeRideTaskLose();
+        Assert.Equal(0f, s.Rt.Clock.timeScale);
+        Assert.False(hud!.activeSelf);
+        Assert.False(s.Common.activeSelf);
+        Assert.False(s.LoseScreen.activeSelf);
+        Assert.Equal(0, raised);
+        Assert.Equal("fail", s.LastSound);
+    }
+
+    [Fact]
+    public void The_logging_tutorials_close_also_marks_the_timber_tutorial_done_and_saves()
+    {
+        using var s = new FlowScene();
+        s.Start();
+        PlayerData.tutorialCompletedTimber = 0;
+        s.Gm.TutorialCompletedLogging();
+        Assert.Equal(1, PlayerData.tutorialCompletedTimber);
+        PlayerData.tutorialCompletedTimber = 0;
+        PlayerData.instance!.LoadData();
+        Assert.Equal(1, PlayerData.tutorialCompletedTimber);
+    }
 }
