@@ -23,6 +23,7 @@ public sealed class ScriptRunner : EngineSystem
     bool releasePending;
     Vector2 clickAt;
     KeyCode pressRelease = KeyCode.None;
+    bool quitPending;
 
     public ScriptRunner() : this(new List<ScriptCommand>(), "script") { }
 
@@ -49,6 +50,11 @@ public sealed class ScriptRunner : EngineSystem
 
     protected internal override void OnFrameStart()
     {
+        if (quitPending)
+        {
+            Runtime.RequestQuit();
+            return;
+        }
         var input = Runtime.Input;
         foreach (var k in held) input.SetKey(k, true);
         if (pressRelease != KeyCode.None)
@@ -120,15 +126,16 @@ public sealed class ScriptRunner : EngineSystem
                     }
                     continue;
                 case ScriptCommandKind.Quit:
+                    // On the next frame, so a screenshot asked for just before is drawn first.
                     Runtime.Log.Info($"{source} line {c.Line}: quit");
-                    Runtime.RequestQuit();
+                    quitPending = true;
                     return;
             }
         }
         if (next >= commands.Count && QuitAtEnd && Error == null && !Runtime.QuitRequested)
         {
             Runtime.Log.Info($"{source}: the script has ended");
-            Runtime.RequestQuit();
+            quitPending = true;
         }
     }
 

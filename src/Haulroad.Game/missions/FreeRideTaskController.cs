@@ -6,4 +6,8 @@ namespace Haulroad.Game;
 public sealed class FreeRideTaskController : Component
 {
     public Task? currentTask;
+
+    public event Action? TaskCompleted;
+
+    public void CompleteTask() => TaskCompleted?.Invoke();
 }

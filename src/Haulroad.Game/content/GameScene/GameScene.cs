@@ -74,6 +74,7 @@ public sealed class GameScene : ISceneBuilder
         var hud = GameHud.Build(gm);
         camera.cabina = hud.cabOverlay;
         var screens = GameScreens.Build(hud.canvas, gm);
+        GameOverlays.Build(hud.canvas, hud.commonGUI, hud.commonCarGUI, gm);
         DeliveryScreens.Build(hud.canvas, mm);
         var keys = gmObject.AddComponent<DrivingKeys>();
         keys.horn = hud.horn;

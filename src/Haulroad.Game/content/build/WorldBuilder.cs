@@ -192,6 +192,14 @@ public sealed class WorldBuilder : ISceneBuilder
             mb.AddCylinder(new Vector3(0, -0.05f, 0), lake.Radius + 14f, lake.Radius + 14f, 0.05f, 40, WorldPalette.Water);
             go.AddComponent<MeshFilter>().sharedMesh = mb.ToMesh(lake.Name);
             go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
+            // A truck that drives in past its wheels is lost: the volume starts a metre under the surface.
+            var lose = new GameObject("LoseVolume") { layer = Layers.Water };
+            lose.transform.SetParent(go.transform, false);
+            lose.transform.localPosition = new Vector3(0f, -3f, 0f);
+            var box = lose.AddComponent<BoxCollider>();
+            box.size = new Vector3(lake.Radius * 1.4f, 4f, lake.Radius * 1.4f);
+            box.isTrigger = true;
+            lose.AddComponent<LoseTrigger>();
         }
     }
 

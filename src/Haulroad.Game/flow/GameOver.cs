@@ -1,0 +1,12 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>A volume that loses the level when the player's truck enters it.</summary>
+public sealed class GameOver : Component
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("Player")) GameManager.instance?.GameOver();
+    }
+}

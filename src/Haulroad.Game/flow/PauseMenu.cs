@@ -1,0 +1,58 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>
+/// The pause menu: Esc or the pause button stops the game, hides the driving interface through the
+/// pause master and shows the menu; resume brings both back. Only a running game can be paused
+/// here, so Esc does nothing over the win, lose or tutorial screens, which pause by themselves.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    public GameObject? panel;
+    public PauseMaster? pauseMaster;
+
+    public bool isOpen => panel.IsAlive() && panel!.activeSelf;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (isOpen) Resume();
+        else Open();
+    }
+
+    public void Open()
+    {
+        if (isOpen || Time.timeScale == 0f) return;
+        (pauseMaster.IsAlive() ? pauseMaster : PauseMaster.instance)?.TurnOff();
+        var gm = GameManager.instance;
+        if (gm != null) gm.Pause();
+        else (pauseMaster ?? PauseMaster.instance)?.PauseOn();
+        panel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!isOpen) return;
+        panel!.SetActive(false);
+        (pauseMaster.IsAlive() ? pauseMaster : PauseMaster.instance)?.TurnOn();
+        var gm = GameManager.instance;
+        if (gm != null) gm.Play();
+        else (pauseMaster ?? PauseMaster.instance)?.PauseOff();
+    }
+
+    public void Restart()
+    {
+        panel?.SetActive(false);
+        GameManager.instance?.Restart();
+    }
+
+    public void ToMenu()
+    {
+        panel?.SetActive(false);
+        GameManager.instance?.Menu();
+    }
+
+    /// <summary>Changes the steering scheme from the pause menu (1 wheel, 2 tilt, 3 buttons).</summary>
+    public void SetSteering(int scheme) => GameManager.instance?.SetStereringType(scheme);
+}

@@ -1,0 +1,32 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>
+/// The win screen's way on: the next level in the career, back to driving otherwise (a delivery or
+/// a task is won in the open world, which goes on).
+/// </summary>
+public sealed class WinScreenButtons : Component
+{
+    public GameObject? nextLevel;
+    public GameObject? keepDriving;
+
+    protected override void OnEnable()
+    {
+        bool career = PlayerData.GameRegime == GameRegime.Missions;
+        nextLevel?.SetActive(career && PlayerData.missionLevel < 30);
+        keepDriving?.SetActive(!career);
+    }
+
+    /// <summary>Closes the win screen and gives the driving interface back.</summary>
+    public void KeepDriving()
+    {
+        gameObject.SetActive(false);
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        gm.commonGUI?.SetActive(true);
+        gm.commonCarGUI?.SetActive(true);
+        gm.taskController?.gameGUI?.SetActive(true);
+        gm.Play();
+    }
+}

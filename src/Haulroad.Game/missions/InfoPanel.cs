@@ -1,0 +1,52 @@
+using Assets.Source.Missions;
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+
+namespace Haulroad.Game;
+
+/// <summary>The mission information button: the destination and the distance left during a delivery.</summary>
+public sealed class InfoPanel : Component
+{
+    public MissionManager? mm;
+    public Text? cityNameText, distText;
+    public Button? btn;
+
+    [NonSerialized] int shownCentiKm = int.MinValue;
+    [NonSerialized] PlayerData.Location? shownCity;
+    [NonSerialized] bool shownIdle;
+
+    protected override void Start()
+    {
+        mm = MissionManager.instance;
+        btn = GetComponent<Button>();
+    }
+
+    protected override void Update()
+    {
+        var m = mm.IsAlive() ? mm : mm = MissionManager.instance;
+        var destination = m != null && m.inMission ? m.currentCityFinish() : null;
+        if (m == null || !m.inMission || destination == null)
+        {
+            if (btn.IsAlive()) btn!.interactable = false;
+            if (shownIdle) return;
+            shownIdle = true;
+            shownCity = null;
+            shownCentiKm = int.MinValue;
+            if (cityNameText.IsAlive()) cityNameText!.text = "NO MISSION";
+            if (distText.IsAlive()) distText!.text = "";
+            return;
+        }
+        shownIdle = false;
+        if (btn.IsAlive()) btn!.interactable = true;
+        if (shownCity != destination.location && cityNameText.IsAlive())
+        {
+            shownCity = destination.location;
+            cityNameText!.text = destination.location.ToString();
+        }
+        // Rewritten only when the figure changes, so a drive makes no garbage.
+        int centi = (int)MathF.Round(m.DistanceCounter() * 100f);
+        if (centi == shownCentiKm || !distText.IsAlive()) return;
+        shownCentiKm = centi;
+        distText!.text = (centi / 100f).ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " KM";
+    }
+}
