@@ -28,7 +28,11 @@ public static class RenderBench
         {
             using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1, FileLog = false });
             GameScenes.Register(rt);
-            using var win = GameWindow.Open(rt, 1280, 720, false, vsync: false, sound: false);
+            // HAULROAD_BENCH_SIZE=WxH measures another window size (the virtual screen must be as large).
+            int w = 1280, h = 720;
+            if (Environment.GetEnvironmentVariable("HAULROAD_BENCH_SIZE")?.Split('x') is [var ws, var hs] && int.TryParse(ws, out int bw) && int.TryParse(hs, out int bh))
+                (w, h) = (bw, bh);
+            using var win = GameWindow.Open(rt, w, h, false, vsync: false, sound: false);
             if (win == null) return;
             rt.Scenes.LoadScene(GameScenes.Sandbox);
             const float dt = 1f / 60f;
@@ -40,6 +44,8 @@ public static class RenderBench
             double step = 0, scene = 0, ui = 0, present = 0;
             long sceneBytes = 0, uiBytes = 0;
             int allocFrames = 0, frames = 0;
+            var proc = Process.GetCurrentProcess();
+            var cpu0 = proc.TotalProcessorTime;
             long t0 = Stopwatch.GetTimestamp();
             for (; frames < Measured; frames++)
             {
@@ -49,11 +55,15 @@ public static class RenderBench
                 if (win.SceneBytes > 0) allocFrames++;
             }
             double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            proc.Refresh();
+            double cpu = (proc.TotalProcessorTime - cpu0).TotalMilliseconds;
             int n = Math.Max(1, frames);
-            Console.WriteLine($"sandbox 1280x720, {frames} frames: {frames / total:F1} fps ({total * 1000.0 / n:F2} ms per frame)");
+            Console.WriteLine($"sandbox {w}x{h}, {frames} frames: {frames / total:F1} fps ({total * 1000.0 / n:F2} ms per frame)");
             Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
             Console.WriteLine($"  {win.Renderer.DrawCalls} draw calls, {win.Renderer.VisibleRenderers} renderers drawn, {win.Renderer.CulledRenderers} culled (last frame)");
             Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame ({allocFrames} of {frames} frames allocated), interface {uiBytes / (double)n:F1} B/frame");
+            // Work done, whatever the machine's load: software GL's threads count here too.
+            Console.WriteLine($"  processor time, all threads: {cpu / n:F2} ms per frame");
             Console.WriteLine($"  load average while measuring: {LoadAverage()}");
         }
         finally
@@ -78,7 +88,7 @@ public static class RenderBench
             return;
         }
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", typeof(RenderBench).Assembly.Location, "render" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", typeof(RenderBench).Assembly.Location, "render" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         p.WaitForExit();
     }

@@ -28,9 +28,11 @@ public sealed unsafe class CameraPass : IDisposable
     Material material;
     readonly LightSet lights = new();
     readonly List<Blended> blended = new(64);
+    readonly List<Blended> opaque = new(512);
     readonly List<Renderer> overlays = new(32);
     readonly ImmediateDraw immediate = new();
     static readonly Comparison<Blended> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    static readonly Comparison<Blended> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     public Func<Font>? WorldFont { get; set; }
 
@@ -92,6 +94,7 @@ public sealed unsafe class CameraPass : IDisposable
         var frustum = Frustum.Of(camPos, camRot, cam.orthographic, cam.fieldOfView, cam.orthographicSize, aspect, near, far);
         var fwd = Vector3.Transform(Vector3.UnitZ, camRot);
         blended.Clear();
+        opaque.Clear();
         overlays.Clear();
         int mask = cam.cullingMask;
         var list = world.Renderers;
@@ -120,11 +123,9 @@ public sealed unsafe class CameraPass : IDisposable
                 {
                     var m = mr.MaterialCount == 0 ? null : mr.GetMaterial(Math.Min(sm, mr.MaterialCount - 1));
                     if (m != null && m.IsTransparent)
-                    {
                         blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model });
-                        continue;
-                    }
-                    DrawSubMesh(gpu, sm, model, m);
+                    else
+                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model });
                 }
             }
             else
@@ -140,6 +141,11 @@ public sealed unsafe class CameraPass : IDisposable
                 overlays.Add(r);
             }
         }
+
+        // Near to far, so the depth test spares the shading of what is hidden behind.
+        opaque.Sort(NearFirst);
+        foreach (var o in opaque)
+            DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Renderer.MaterialCount == 0 ? null : o.Renderer.GetMaterial(Math.Min(o.SubMesh, o.Renderer.MaterialCount - 1)));
 
         if (blended.Count > 0)
         {

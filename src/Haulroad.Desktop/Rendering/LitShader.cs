@@ -12,6 +12,9 @@ public sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 8;
 
+    // Sun, ambient light and fog are worked out per vertex (our shapes are flat-shaded and the
+    // terrain is finely split, so it looks the same) and only the lamps per pixel: software GL
+    // pays for every instruction of the fragment stage.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -21,16 +24,38 @@ public sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogParams;
+        uniform float unlit;
+        uniform float vertexColorWeight;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
+        out vec3 fragTint;
+        out vec3 fragLight;
         out vec3 fragNormal;
+        out float fragFog;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragTint = mix(vec3(1.0), vertexColor.rgb, vertexColorWeight);
+            vec3 n = vec3(matNormal * vec4(vertexNormal, 0.0));
+            float nl = length(n);
+            n = nl > 1e-5 ? n / nl : vec3(0.0, 1.0, 0.0);
+            fragNormal = n;
+            // A little sky from above keeps shaded sides readable.
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
+            fragLight = mix(light, vec3(1.0), unlit);
+            float z = length(viewPosition - world.xyz);
+            float fog = 1.0;
+            if (fogParams.x > 2.5) { float k = fogParams.y * z; fog = exp(-k * k); }
+            else if (fogParams.x > 1.5) fog = exp(-fogParams.y * z);
+            else if (fogParams.x > 0.5) fog = (fogParams.w - z) / max(fogParams.w - fogParams.z, 1e-4);
+            fragFog = clamp(fog, 0.0, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,59 +64,48 @@ public sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        in vec3 fragTint;
+        in vec3 fragLight;
         in vec3 fragNormal;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform vec4 fogParams;
         uniform int lightCount;
         uniform vec4 lightPosRange[8];
         uniform vec4 lightDirCos[8];
         uniform vec3 lightColor[8];
         uniform float unlit;
-        uniform float vertexColorWeight;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
-            vec3 vcol = mix(vec3(1.0), fragColor.rgb, vertexColorWeight);
-            vec3 albedo = tex.rgb * colDiffuse.rgb * vcol;
-            float alpha = tex.a * colDiffuse.a;
-            vec3 n = fragNormal;
-            float nl = length(n);
-            n = nl > 1e-5 ? n / nl : vec3(0.0, 1.0, 0.0);
-            if (!gl_FrontFacing) n = -n;
-            // A little sky from above keeps shaded sides readable.
-            vec3 light = ambientColor * (0.8 + 0.2 * n.y);
-            light += sunColor * max(dot(n, -sunDirection), 0.0);
-            for (int i = 0; i < lightCount; i++)
+            vec3 albedo = tex.rgb * colDiffuse.rgb * fragTint;
+            vec3 light = fragLight;
+            if (lightCount > 0 && unlit < 0.5)
             {
-                vec3 d = lightPosRange[i].xyz - fragPosition;
-                float dist = length(d);
-                vec3 l = d / max(dist, 1e-4);
-                float att = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
-                att *= att;
-                float spot = 1.0;
-                if (lightDirCos[i].w > -1.5)
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                for (int i = 0; i < lightCount; i++)
                 {
-                    float c = dot(-l, lightDirCos[i].xyz);
-                    spot = smoothstep(lightDirCos[i].w, mix(lightDirCos[i].w, 1.0, 0.25), c);
+                    vec3 d = lightPosRange[i].xyz - fragPosition;
+                    float r = lightPosRange[i].w;
+                    float d2 = dot(d, d);
+                    if (d2 >= r * r) continue;
+                    float dist = sqrt(d2);
+                    vec3 l = d / max(dist, 1e-4);
+                    float att = 1.0 - dist / r;
+                    att *= att;
+                    float spot = 1.0;
+                    if (lightDirCos[i].w > -1.5)
+                    {
+                        float c = dot(-l, lightDirCos[i].xyz);
+                        spot = smoothstep(lightDirCos[i].w, mix(lightDirCos[i].w, 1.0, 0.25), c);
+                    }
+                    light += lightColor[i] * (max(dot(n, l), 0.0) * att * spot);
                 }
-                light += lightColor[i] * max(dot(n, l), 0.0) * att * spot;
             }
-            vec3 rgb = mix(albedo * light, albedo, unlit);
-            float fog = 1.0;
-            float z = length(viewPosition - fragPosition);
-            if (fogParams.x > 2.5) { float k = fogParams.y * z; fog = exp(-k * k); }
-            else if (fogParams.x > 1.5) fog = exp(-fogParams.y * z);
-            else if (fogParams.x > 0.5) fog = (fogParams.w - z) / max(fogParams.w - fogParams.z, 1e-4);
-            fog = clamp(fog, 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, rgb, fog), alpha);
+            finalColor = vec4(mix(fogColor, albedo * light, fragFog), tex.a * colDiffuse.a);
         }
         """;
 
