@@ -7,12 +7,8 @@ public sealed class RateUsDialog : Component
 {
     public GameObject? panel;
 
-    /// <summary>Times the dialog was asked for on this thread's runtime.</summary>
-    [ThreadStatic] internal static int requests;
-
     public static void Show()
     {
-        requests++;
         Debug.Log("Rate us");
         var dialog = FindObjectOfType<RateUsDialog>(true);
         dialog?.panel?.SetActive(true);
