@@ -31,6 +31,7 @@ public static class SandboxTruckLook
             front = MathF.Max(front, box.center.Z + box.size.Z * 0.5f);
             back = MathF.Min(back, box.center.Z - box.size.Z * 0.5f);
             if (box.name == "Cab") cab = box;
+            if (box.name == "Cargo") RearDoors(b, box, dark, chrome);
         }
         if (cab is { } cb)
         {
@@ -52,7 +53,7 @@ public static class SandboxTruckLook
         for (int s = -1; s <= 1; s += 2)
         {
             lampGlass.AddBox(new Vector3(s * 0.85f, 1.0f, front + 0.17f), new Vector3(0.38f, 0.24f, 0.08f), new Color(1f, 0.97f, 0.85f));
-            tail.AddBox(new Vector3(s * 1.05f, 1.1f, back - 0.04f), new Vector3(0.25f, 0.2f, 0.06f), new Color(0.85f, 0.08f, 0.05f));
+            tail.AddBox(new Vector3(s * 1.0f, 0.78f, back - 0.06f), new Vector3(0.3f, 0.16f, 0.06f), new Color(0.85f, 0.08f, 0.05f));
         }
         AddPart(root, "Headlamps", lampGlass.ToMesh("Headlamps"), new Material(Shader.Find("Unlit/Color")) { name = "Lamp" });
         AddPart(root, "TailLamps", tail.ToMesh("TailLamps"), new Material(Shader.Find("Unlit/Color")) { name = "TailLamp" });
@@ -106,6 +107,23 @@ public static class SandboxTruckLook
             ps.endColor = new Color(0.6f, 0.6f, 0.6f, 0f);
         }
         return lamps;
+    }
+
+    /// <summary>Two doors with a seam, hinges and handles on the back of the cargo box, a bumper and mud flaps below.</summary>
+    static void RearDoors(MeshBuilder b, BoxSpec cargo, Color dark, Color metal)
+    {
+        float z = cargo.center.Z - cargo.size.Z * 0.5f;
+        float bottom = cargo.center.Y - cargo.size.Y * 0.5f, h = cargo.size.Y, w = cargo.size.X;
+        b.AddBox(new Vector3(0f, cargo.center.Y, z - 0.02f), new Vector3(0.06f, h - 0.2f, 0.04f), dark);
+        b.AddBox(new Vector3(0f, bottom + h - 0.06f, z - 0.02f), new Vector3(w - 0.1f, 0.08f, 0.04f), metal);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            b.AddBox(new Vector3(s * 0.22f, cargo.center.Y - 0.1f, z - 0.05f), new Vector3(0.06f, h - 0.5f, 0.06f), metal);
+            for (int k = 0; k < 3; k++)
+                b.AddBox(new Vector3(s * (w * 0.5f - 0.08f), bottom + 0.35f + k * (h - 0.7f) * 0.5f, z - 0.04f), new Vector3(0.12f, 0.2f, 0.06f), metal);
+            b.AddBox(new Vector3(s * 0.85f, 0.55f, z + 0.9f), new Vector3(0.5f, 0.5f, 0.04f), dark);
+        }
+        b.AddBox(new Vector3(0f, 0.75f, z + 0.1f), new Vector3(w - 0.3f, 0.18f, 0.18f), dark);
     }
 
     static void AddPart(Transform parent, string name, Mesh mesh, Material material)

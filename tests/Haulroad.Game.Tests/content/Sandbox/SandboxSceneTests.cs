@@ -1,0 +1,125 @@
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+using Haulroad.Vehicles;
+
+namespace Haulroad.Game.Tests.Content;
+
+/// <summary>The sandbox headless: built, driven, and worked through its interface with the mouse.</summary>
+public sealed class SandboxSceneTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-sandbox-" + Guid.NewGuid().ToString("N"));
+    readonly Runtime rt;
+    Vector2 mouse;
+    bool mouseDown;
+    readonly HashSet<KeyCode> keys = new();
+    static readonly Vector2 Screen = new(1280f, 720f);
+
+    public SandboxSceneTests()
+    {
+        rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1 });
+        rt.InputSource = s =>
+        {
+            s.ScreenWidth = 1280;
+            s.ScreenHeight = 720;
+            s.MousePosition = mouse;
+            s.SetKey(KeyCode.Mouse0, mouseDown);
+            foreach (var k in new[] { KeyCode.W, KeyCode.L }) s.SetKey(k, keys.Contains(k));
+        };
+        GameScenes.Register(rt);
+        rt.Scenes.LoadImmediate(GameScenes.Sandbox);
+        rt.Step(1f / 60f);
+    }
+
+    public void Dispose()
+    {
+        rt.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    VehicleController Truck => EngineObject.FindObjectOfType<VehicleController>()!;
+    SandboxLamps Lamps => EngineObject.FindObjectOfType<SandboxLamps>()!;
+
+    void Click(Vector2 at)
+    {
+        mouse = at;
+        rt.Step(1f / 60f);
+        mouseDown = true;
+        rt.Step(1f / 60f);
+        mouseDown = false;
+        rt.Step(1f / 60f);
+    }
+
+    Rect ScreenRect(string path) =>
+        (GameObject.Find(path) ?? throw new InvalidOperationException($"no '{path}'")).GetComponent<RectTransform>()!.GetScreenRect(Screen);
+
+    [Fact]
+    public void BuildsWithoutErrors_AndTheParkedTruckStaysOnTheRoad()
+    {
+        Assert.NotNull(Camera.main);
+        Assert.NotNull(Terrain.activeTerrain);
+        var start = Truck.transform.position;
+        rt.RunSeconds(5f);
+        Assert.Equal(0, rt.Log.ErrorCount);
+        var end = Truck.transform.position;
+        Assert.True(Vector3.Distance(start, end) < 1.5f, $"the parked truck moved from {start} to {end}");
+        Assert.True(Vector3.Dot(Truck.transform.up, Vector3.UnitY) > 0.95f);
+        float ground = SandboxTerrain.RoadHeight(end.Z);
+        Assert.InRange(end.Y, ground - 0.5f, ground + 1f);
+    }
+
+    [Fact]
+    public void DrivingShowsTheSpeedOnTheHud()
+    {
+        rt.RunSeconds(1f);
+        keys.Add(KeyCode.W);
+        rt.RunSeconds(4f);
+        var speed = GameObject.Find("HUD/Speedometer/Speed")!.GetComponent<Text>()!;
+        Assert.True(Truck.speed > 10f, $"speed {Truck.speed}");
+        Assert.Equal(((int)MathF.Round(Truck.speed)).ToString(), speed.text);
+    }
+
+    [Fact]
+    public void TheLightsButtonAndTheLKeyStepTheHeadlights()
+    {
+        var lights = Truck.GetComponentsInChildren<Light>();
+        Assert.Equal(2, lights.Length);
+        Assert.Equal(SandboxLamps.Mode.Near, Lamps.mode);
+        Assert.All(lights, l => Assert.True(l.enabled));
+
+        Click(ScreenRect("HUD/Controls/LightsButton").center);
+        Assert.Equal(SandboxLamps.Mode.Far, Lamps.mode);
+        Assert.All(lights, l => Assert.Equal(50f, l.range));
+        Assert.Equal("LIGHTS: FAR", GameObject.Find("HUD/Controls/LightsButton/Text")!.GetComponent<Text>()!.text);
+
+        keys.Add(KeyCode.L);
+        rt.Step(1f / 60f);
+        keys.Remove(KeyCode.L);
+        rt.Step(1f / 60f);
+        Assert.Equal(SandboxLamps.Mode.Off, Lamps.mode);
+        Assert.All(lights, l => Assert.False(l.enabled));
+    }
+
+    [Fact]
+    public void TheTimeSliderDarkensTheSkyAndDimsTheSun()
+    {
+        var sun = RenderSettings.sun!;
+        float dayIntensity = sun.intensity;
+        var r = ScreenRect("HUD/Controls/TimeSlider");
+        Click(new Vector2(r.xMin + 2f, r.center.Y));
+        rt.Step(1f / 60f);
+        var daylight = EngineObject.FindObjectOfType<SandboxDaylight>()!;
+        Assert.True(daylight.daylight < 0.1f, $"daylight {daylight.daylight}");
+        Assert.True(sun.intensity < dayIntensity * 0.3f);
+        var sky = RenderSettings.skyColor;
+        Assert.True(sky.r + sky.g + sky.b < 0.6f, $"sky {sky}");
+    }
+
+    [Fact]
+    public void TreesHaveTheirOwnViewDistance()
+    {
+        var cam = Camera.main!;
+        Assert.Equal(SandboxScene.TreeViewDistance, cam.CullDistanceOf(SandboxScene.TreeLayer));
+        Assert.Equal(cam.farClipPlane, cam.CullDistanceOf(0));
+        Assert.Contains(EngineObject.FindObjectsOfType<MeshRenderer>(), r => r.gameObject.layer == SandboxScene.TreeLayer);
+    }
+}
