@@ -19,5 +19,6 @@ public static class GameScenes
         rt.Scenes.Register(Menu, new Content.MenuSceneBuilder());
         Content.WorldScene.Register(rt);
         Content.ShowroomScene.Register(rt);
+        Content.WorldDriveScene.Register(rt);
     }
 }
