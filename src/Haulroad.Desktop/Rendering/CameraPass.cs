@@ -160,10 +160,11 @@ public sealed unsafe class CameraPass : IDisposable
 
         var right = Vector3.Transform(Vector3.UnitX, camRot);
         var up = Vector3.Transform(Vector3.UnitY, camRot);
+        var sceneLight = new Vector3(amb.r, amb.g, amb.b) + lights.SunColor * 0.8f;
         immediate.Begin3D();
         foreach (var r in overlays)
         {
-            if (r is ParticleSystem ps) DrawCalls += immediate.Particles(ps, right, up);
+            if (r is ParticleSystem ps) DrawCalls += immediate.Particles(ps, right, up, sceneLight);
             else if (r is LineRenderer lr) DrawCalls += immediate.Line(lr, camPos);
         }
         immediate.End3D();

@@ -57,7 +57,7 @@ public sealed unsafe class ImmediateDraw : IDisposable
         if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, CameraPass.ToRl(zenith), rlHorizon);
     }
 
-    public int Particles(ParticleSystem ps, Vector3 camRight, Vector3 camUp)
+    public int Particles(ParticleSystem ps, Vector3 camRight, Vector3 camUp, Vector3 sceneLight)
     {
         var parts = ps.Particles;
         if (parts.Length == 0) return 0;
@@ -66,6 +66,13 @@ public sealed unsafe class ImmediateDraw : IDisposable
         Rlgl.DisableDepthMask();
         var tex = ps.sharedMaterial?.mainTexture is { } t ? GpuResources.Resolve(t) : ParticleSprite.Texture;
         var tint = ps.sharedMaterial?.color ?? EColor.white;
+        // Smoke and dust take the scene's light; glowing (additive) particles do not.
+        if (!ps.additive)
+        {
+            tint.r *= MathF.Min(1f, sceneLight.X);
+            tint.g *= MathF.Min(1f, sceneLight.Y);
+            tint.b *= MathF.Min(1f, sceneLight.Z);
+        }
         var r = GlSpace.Direction(camRight);
         var u = GlSpace.Direction(camUp);
         Rlgl.SetTexture(tex.Id);

@@ -15,7 +15,7 @@ public sealed class LightSet
     public Vector3 SunColor;
 
     /// <summary>Headlight intensities of 3 to 8 read well at about this scale with our falloff.</summary>
-    public const float LampScale = 0.3f;
+    public const float LampScale = 0.35f;
 
     public void Gather(RenderWorld world, Vector3 cameraPos, int cullingMask)
     {

@@ -94,7 +94,8 @@ public sealed unsafe class LitShader : IDisposable
                     if (d2 >= r * r) continue;
                     float dist = sqrt(d2);
                     vec3 l = d / max(dist, 1e-4);
-                    float att = 1.0 - dist / r;
+                    // Smooth to zero at the range, but strong most of the way there, as a lamp's throw.
+                    float att = 1.0 - d2 / (r * r);
                     att *= att;
                     float spot = 1.0;
                     if (lightDirCos[i].w > -1.5)
@@ -102,7 +103,8 @@ public sealed unsafe class LitShader : IDisposable
                         float c = dot(-l, lightDirCos[i].xyz);
                         spot = smoothstep(lightDirCos[i].w, mix(lightDirCos[i].w, 1.0, 0.25), c);
                     }
-                    light += lightColor[i] * (max(dot(n, l), 0.0) * att * spot);
+                    // Lamps meet the road at a grazing angle; the square root keeps the beam on it visible.
+                    light += lightColor[i] * (sqrt(max(dot(n, l), 0.0)) * att * spot);
                 }
             }
             finalColor = vec4(mix(fogColor, albedo * light, fragFog), tex.a * colDiffuse.a);
