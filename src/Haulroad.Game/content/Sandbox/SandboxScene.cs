@@ -11,12 +11,13 @@ namespace Haulroad.Game;
 /// </summary>
 public sealed class SandboxScene : ISceneBuilder
 {
-    public const int TreeLayer = 8;
+    // The world's tree layer: layers are named in one place for the whole game.
+    public const int TreeLayer = Content.Layers.Tree;
     public const float TreeViewDistance = 260f;
 
     public IEnumerable<float> Build(Scene scene)
     {
-        LayerMask.SetLayerName(TreeLayer, "Trees");
+        Content.Layers.Register();
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogStartDistance = 90f;
