@@ -29,7 +29,9 @@ public sealed class Timer : Component
         timerObj?.SetActive(false);
         timerActive = false;
         int match = -1;
-        for (int i = 0; i < levels.Length; i++)
+        // Time limits belong to career levels; a free ride keeps the last level number but no clock.
+        int count = PlayerData.GameRegime == GameRegime.Missions ? levels.Length : 0;
+        for (int i = 0; i < count; i++)
         {
             if (levels[i] != PlayerData.missionLevel) continue;
             timerText?.gameObject.SetActive(true);

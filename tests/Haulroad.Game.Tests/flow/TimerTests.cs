@@ -25,6 +25,7 @@ public class TimerTests
     static Fixture Make(int missionLevel, int[] levels, float[] limits, bool listen = false)
     {
         PlayerData.missionLevel = missionLevel;
+        PlayerData.GameRegime = GameRegime.Missions;
         var canvas = Ui.Canvas("Hud");
         var panel = Ui.Rect(canvas, "TimerPanel").gameObject;
         var fx = new Fixture { Panel = panel, Text = Ui.Text(panel.GetComponent<RectTransform>()!, "Time", "") };
@@ -72,6 +73,19 @@ public class TimerTests
     }
 
     [Fact]
+    public void A_free_ride_has_no_clock_whatever_level_number_it_carries()
+    {
+        using var f = new FlowRuntime();
+        var fx = Make(4, new[] { 4 }, new[] { 3f });
+        PlayerData.GameRegime = GameRegime.Free;
+        f.Frames(1);
+        Assert.False(fx.Timer.timerActive);
+        Assert.False(fx.Panel.activeSelf);
+        f.Rt.RunSeconds(4f);
+        Assert.Equal(0, fx.RunOuts);
+    }
+
+    [Fact]
     public void A_limit_of_zero_runs_out_at_once()
     {
         using var f = new FlowRuntime();
@@ -107,7 +121,11 @@ public class TimerTests
             timer.time = new[] { 2f };
             sc.Gm.timer = timer;
         };
-        s.Start(() => PlayerData.missionLevel = 3);
+        s.Start(() =>
+        {
+            PlayerData.missionLevel = 3;
+            PlayerData.GameRegime = GameRegime.Missions;
+        });
         s.Rt.RunSeconds(2.2f);
         Assert.True(s.LoseScreen.activeSelf);
         Assert.Equal(0f, s.Rt.Clock.timeScale);
@@ -130,7 +148,11 @@ public class TimerTests
             timer.levels = new[] { 3 };
             timer.time = new[] { 2f };
         };
-        s.Start(() => PlayerData.missionLevel = 3);
+        s.Start(() =>
+        {
+            PlayerData.missionLevel = 3;
+            PlayerData.GameRegime = GameRegime.Missions;
+        });
         tasks!.CompleteMission();
         Assert.True(timer!.missionComplete);
         s.Gm.Play(); // past the win screen

@@ -7,10 +7,11 @@ namespace Haulroad.Game.Content;
 public sealed class MenuCameraOrbit : Component
 {
     public Vector3 pivot = new(0f, 1.6f, 0f);
-    public float radius = 17f;
-    public float height = 5.5f;
-    public float degreesPerSecond = 4f;
-    public float angle = 215f;
+    public float radius = 16f;
+    public float height = 4.5f;
+    public float degreesPerSecond = 3f;
+    // Starts in front of the truck and to its right, the cab toward the camera.
+    public float angle = 62f;
 
     protected override void LateUpdate()
     {

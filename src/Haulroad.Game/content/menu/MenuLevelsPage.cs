@@ -40,6 +40,10 @@ internal static class MenuLevelsPage
             b.GetComponent<Image>()!.sprite = menu.lvl_blocked;
             b.rectTransform.sizeDelta = new Vector2(150f, 150f);
             b.interactable = false;
+            // The look component paints locked buttons grey; the disabled tint would only muddy it.
+            var colors = b.colors;
+            colors.disabledColor = Color.white;
+            b.colors = colors;
             // Second child: the lock; the number (child "Text") stays hidden until the level opens.
             var number = b.transform.GetChild(0).gameObject;
             number.SetActive(false);

@@ -17,14 +17,14 @@ internal static class MenuModePage
                 menu.SetGameRegimeMissions();
                 menu.OnSceneChonsen("game");
                 pages.Show(pages.levelsPage);
-            }, new Vector2(-380f, 0f), new Vector2(660f, 420f));
+            }, new Vector2(-380f, 0f), new Vector2(660f, 420f), MenuStyle.Picture(Sprite.Star, MenuStyle.Gold));
         free = MenuStyle.CardButton(page, "FreeRide", "FREE RIDE",
             "Drive the open world, haul cargo\nbetween towns and take side jobs.", () =>
             {
                 menu.SetGameRegimeFree();
                 menu.OnSceneChonsen("game");
                 pages.Show(pages.garagePage);
-            }, new Vector2(380f, 0f), new Vector2(660f, 420f));
+            }, new Vector2(380f, 0f), new Vector2(660f, 420f), MenuStyle.Picture(Sprite.Arrow, Ui.TextColor, 0f, 0.85f));
         MenuStyle.Back(page, () => pages.Show(pages.startPage));
         return page.gameObject;
     }

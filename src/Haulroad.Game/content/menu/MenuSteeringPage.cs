@@ -27,12 +27,22 @@ internal static class MenuSteeringPage
         var hide = page.gameObject.AddComponent<HideSteeringWheel>();
         picker.wheelPicture = hide;
         string[] names = { "Wheel", "Tilt", "Buttons" };
+        Action<RectTransform>[] icons =
+        {
+            h => SteeringWheelPicture(h, 120f).raycastTarget = false,
+            h => TiltPicture(h, 0.6f),
+            h => ButtonsPicture(h, 0.6f),
+        };
         for (int i = 0; i < 3; i++)
         {
             int scheme = i + 1;
             var card = MenuStyle.CardButton(page, names[i], Headings[i], Bodies[i], () => picker.Select(scheme),
-                new Vector2(-560f + i * 560f, 60f), new Vector2(500f, 330f));
+                new Vector2(-560f + i * 560f, 60f), new Vector2(500f, 360f), icons[i]);
             picker.cards[i] = card.GetComponent<Image>();
+            var tick = Ui.Image(card, "Chosen", MenuStyle.Accent, Sprite.Named(Sprite.Check));
+            tick.rectTransform.Place(UiAnchor.TopRight, new Vector2(-16f, -16f), new Vector2(52f, 52f));
+            tick.raycastTarget = false;
+            picker.ticks[i] = tick.gameObject;
         }
 
         // The preview: what the chosen scheme puts in the lower-left corner of the driving screen.
@@ -43,25 +53,14 @@ internal static class MenuSteeringPage
         hide.steeringWheelImage = wheel.gameObject;
         picker.previews[0] = wheel.gameObject;
 
-        var tilt = Ui.Rect(preview, "TiltPicture", 300f, 200f);
+        var tilt = TiltPicture(preview, 1f);
         tilt.Place(UiAnchor.Left, new Vector2(30f, 0f), new Vector2(300f, 200f));
-        var mouse = Ui.Image(tilt, "Pointer", Ui.HandleColor, Sprite.Named(Sprite.Circle));
-        mouse.rectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(70f, 70f));
-        Arrow(tilt, "Left", new Vector2(-100f, 0f), 90f);
-        Arrow(tilt, "Right", new Vector2(100f, 0f), -90f);
         picker.previews[1] = tilt.gameObject;
-
-        var buttons = Ui.Rect(preview, "ButtonsPicture", 300f, 200f);
+        var buttons = ButtonsPicture(preview, 1f);
         buttons.Place(UiAnchor.Left, new Vector2(30f, 0f), new Vector2(300f, 200f));
-        for (int i = 0; i < 2; i++)
-        {
-            var pad = Ui.Image(buttons, i == 0 ? "LeftButton" : "RightButton", new Color(0.2f, 0.22f, 0.26f), Sprite.Named(Sprite.Rounded));
-            pad.rectTransform.Place(UiAnchor.Center, new Vector2(i == 0 ? -75f : 75f, 0f), new Vector2(130f, 130f));
-            Arrow(pad, "Arrow", Vector2.Zero, i == 0 ? 90f : -90f);
-        }
         picker.previews[2] = buttons.gameObject;
 
-        var explain = Ui.Text(preview, "Explain", "On the driving screen:\nlower left corner, pedals on the right.", 30,
+        var explain = Ui.Text(preview, "Explain", "This sits in the lower left corner\nof the driving screen; the pedals\nare on the right.", 30,
             TextAnchor.MiddleLeft, MenuStyle.Muted);
         explain.rectTransform.Stretch(360f, 20f, 30f, 20f);
 
@@ -91,10 +90,37 @@ internal static class MenuSteeringPage
         return rim;
     }
 
-    static void Arrow(Component parent, string name, Vector2 at, float roll)
+    /// <summary>The pointer between a left and a right arrow: steering that follows the mouse.</summary>
+    static RectTransform TiltPicture(Component parent, float scale)
+    {
+        var tilt = Ui.Rect(parent, "TiltPicture", 300f * scale, 200f * scale);
+        var mouse = Ui.Image(tilt, "Pointer", Ui.HandleColor, Sprite.Named(Sprite.Circle));
+        mouse.rectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(70f * scale, 70f * scale));
+        mouse.raycastTarget = false;
+        Arrow(tilt, "Left", new Vector2(-100f * scale, 0f), 90f, scale);
+        Arrow(tilt, "Right", new Vector2(100f * scale, 0f), -90f, scale);
+        return tilt;
+    }
+
+    /// <summary>Two arrow pads: steering by buttons.</summary>
+    static RectTransform ButtonsPicture(Component parent, float scale)
+    {
+        var buttons = Ui.Rect(parent, "ButtonsPicture", 300f * scale, 200f * scale);
+        for (int i = 0; i < 2; i++)
+        {
+            var pad = Ui.Image(buttons, i == 0 ? "LeftButton" : "RightButton", new Color(0.2f, 0.22f, 0.26f), Sprite.Named(Sprite.Rounded));
+            pad.rectTransform.Place(UiAnchor.Center, new Vector2((i == 0 ? -75f : 75f) * scale, 0f), new Vector2(130f * scale, 130f * scale));
+            pad.raycastTarget = false;
+            Arrow(pad, "Arrow", Vector2.Zero, i == 0 ? 90f : -90f, scale);
+        }
+        return buttons;
+    }
+
+    static void Arrow(Component parent, string name, Vector2 at, float roll, float scale = 1f)
     {
         var a = Ui.Image(parent, name, MenuStyle.Accent, Sprite.Named(Sprite.Arrow));
-        a.rectTransform.Place(UiAnchor.Center, at, new Vector2(70f, 70f));
+        a.rectTransform.Place(UiAnchor.Center, at, new Vector2(70f * scale, 70f * scale));
+        a.raycastTarget = false;
         a.transform.localEulerAngles = new Vector3(0f, 0f, roll);
     }
 }

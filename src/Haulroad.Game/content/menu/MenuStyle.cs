@@ -9,7 +9,7 @@ internal static class MenuStyle
 {
     public static readonly Color Dim = new(0.03f, 0.04f, 0.06f, 0.72f);
     public static readonly Color Card = new(0.08f, 0.1f, 0.13f, 0.9f);
-    public static readonly Color CardSelected = new(0.16f, 0.2f, 0.26f, 0.96f);
+    public static readonly Color CardSelected = new(0.36f, 0.24f, 0.07f, 0.96f);
     public static readonly Color Accent = Ui.ButtonColor;
     public static readonly Color Secondary = new(0.26f, 0.3f, 0.36f);
     public static readonly Color Danger = new(0.78f, 0.2f, 0.16f);
@@ -52,7 +52,8 @@ internal static class MenuStyle
             Secondary, Ui.TextColor);
 
     /// <summary>A large pressable card with a heading and a line of explanation.</summary>
-    public static Button CardButton(Component parent, string name, string heading, string body, Action onClick, Vector2 offset, Vector2 size)
+    public static Button CardButton(Component parent, string name, string heading, string body, Action onClick, Vector2 offset, Vector2 size,
+        Action<RectTransform>? icon = null)
     {
         var img = Ui.Image(parent, name, Card, Sprite.Named(Sprite.Rounded));
         img.rectTransform.Place(UiAnchor.Center, offset, size);
@@ -66,14 +67,30 @@ internal static class MenuStyle
         var t = Ui.Text(img, "Body", body, 30, TextAnchor.LowerCenter, Muted);
         t.rectTransform.Stretch(32f, 36f, 32f, 120f);
         t.lineSpacing = 1.15f;
+        if (icon != null)
+        {
+            var holder = Ui.Rect(img, "Icon", 140f, 140f);
+            holder.Place(UiAnchor.Center, new Vector2(0f, size.Y * 0.06f), new Vector2(140f, 140f));
+            icon(holder);
+        }
         return b;
     }
+
+    /// <summary>A single picture filling an icon holder.</summary>
+    public static Action<RectTransform> Picture(string sprite, Color color, float roll = 0f, float scale = 1f) => holder =>
+    {
+        var img = Ui.Image(holder, "Picture", color, Sprite.Named(sprite));
+        img.rectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(140f * scale, 140f * scale));
+        img.transform.localEulerAngles = new Vector3(0f, 0f, roll);
+        img.raycastTarget = false;
+    };
 
     /// <summary>A centred panel with a heading, a message and its own buttons added by the caller.</summary>
     public static RectTransform Dialog(Component canvas, string name, string heading, string message, Vector2 size)
     {
         var page = Page(canvas, name, false, Dim);
-        var box = Ui.Image(page, "Box", Ui.PanelColor, Sprite.Named(Sprite.Rounded));
+        // Opaque: the page under a question must not read through it.
+        var box = Ui.Image(page, "Box", new Color(0.09f, 0.11f, 0.14f, 0.98f), Sprite.Named(Sprite.Rounded));
         box.rectTransform.Place(UiAnchor.Center, Vector2.Zero, size);
         var h = Ui.Text(box, "Heading", heading, 52, TextAnchor.MiddleCenter, bold: true);
         h.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -40f), new Vector2(size.X - 80f, 80f));

@@ -11,6 +11,7 @@ public sealed class SteeringPicker : Component
 {
     public Image?[] cards = new Image?[3];
     public GameObject?[] previews = new GameObject?[3];
+    public GameObject?[] ticks = new GameObject?[3];
     public HideSteeringWheel? wheelPicture;
     public int selected = 1;
 
@@ -20,7 +21,10 @@ public sealed class SteeringPicker : Component
     {
         selected = scheme;
         for (int i = 0; i < cards.Length; i++)
+        {
             if (cards[i].IsAlive()) cards[i]!.color = i == scheme - 1 ? MenuStyle.CardSelected : MenuStyle.Card;
+            ticks[i]?.SetActive(i == scheme - 1);
+        }
         // Tilt and buttons keep the wheel off the screen.
         for (int i = 1; i < previews.Length; i++) previews[i]?.SetActive(i == scheme - 1);
         if (scheme == 1) wheelPicture?.SetActive();
