@@ -159,20 +159,30 @@ public sealed class RendererTests : IDisposable
         GC.KeepAlive(cam);
     }
 
-    [DisplayFact]
-    public void ChangedVertexColoursAreUploadedAgain()
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ChangedVertexColoursAndPositionsAreUploadedAgain(bool dynamic)
     {
         if (!Ready()) return;
         Camera(Vector3.Zero, Quaternion.Identity);
         var box = Box(new Vector3(0f, 0f, 5f), EColor.white, size: new Vector3(3f, 3f, 1f));
         var mesh = box.GetComponent<MeshFilter>()!.sharedMesh!;
-        mesh.MarkDynamic();
+        if (dynamic) mesh.MarkDynamic();
         mesh.colors = Enumerable.Repeat(EColor.red, mesh.vertexCount).ToArray();
         var first = harness.Draw(rt, renderer!);
         Assert.True(Red(first[first.Width / 2, first.Height / 2]));
         mesh.colors = Enumerable.Repeat(EColor.blue, mesh.vertexCount).ToArray();
         var second = harness.Draw(rt, renderer!);
         Assert.True(Blue(second[second.Width / 2, second.Height / 2]), $"{second[second.Width / 2, second.Height / 2]}");
+
+        // Moved to the right edge: the middle shows the background again.
+        var v = mesh.vertices;
+        for (int i = 0; i < v.Length; i++) v[i] += new Vector3(3.5f, 0f, 0f);
+        mesh.vertices = v;
+        var third = harness.Draw(rt, renderer!);
+        Assert.False(Blue(third[third.Width / 2, third.Height / 2]));
+        Assert.True(third.Count(Blue, third.Width * 3 / 4, 0, third.Width, third.Height) > 100);
     }
 
     [DisplayFact]
@@ -249,6 +259,49 @@ public sealed class RendererTests : IDisposable
         px = harness.Draw(rt, renderer!);
         var bg = px[px.Width - 5, 5];
         Assert.True(bg.r > 0.9f && bg.g > 0.9f && bg.b > 0.9f, $"inverted black background should be white: {bg}");
+    }
+
+    [DisplayFact]
+    public void ScreenShadersReadSceneDepthAndTheFrustumCornerRows()
+    {
+        if (!Ready()) return;
+        var depthShader = EShader.Register("Test/Depth", """
+            uniform sampler2D _MainTex;
+            uniform sampler2D _CameraDepthTexture;
+            void main()
+            {
+                float z = LinearEyeDepth(texture(_CameraDepthTexture, fragTexCoord).r);
+                finalColor = vec4(abs(z - 10.0) < 0.5 ? 1.0 : 0.0, z > 900.0 ? 1.0 : 0.0, 0.0, 1.0);
+            }
+            """);
+        var cornerShader = EShader.Register("Test/Corners", """
+            void main() { finalColor = vec4(fragCorner.rgb, 1.0); }
+            """);
+        var cam = Camera(Vector3.Zero, Quaternion.Identity);
+        cam.depthTextureMode |= DepthTextureMode.Depth;
+        Box(new Vector3(0f, 0f, 10.5f), EColor.white, size: new Vector3(3f, 3f, 1f));
+        var hook = cam.gameObject.AddComponent<Invert>();
+        hook.material = new EMaterial(depthShader);
+        var px = harness.Draw(rt, renderer!);
+        var centre = px[px.Width / 2, px.Height / 2];
+        var corner = px[3, 3];
+        Assert.True(centre.r > 0.9f && centre.g < 0.1f, $"the box face 10 units away reads {centre}");
+        Assert.True(corner.g > 0.9f && corner.r < 0.1f, $"the empty background should read as far: {corner}");
+
+        // Rows: 0 top-left, 1 top-right, 2 bottom-right, 3 bottom-left.
+        hook.material = new EMaterial(cornerShader);
+        hook.material.SetMatrix(Graphics.FrustumCornersProperty, new Matrix4x4(
+            1, 0, 0, 0,
+            0, 1, 0, 0,
+            0, 0, 1, 0,
+            0, 0, 0, 0));
+        px = harness.Draw(rt, renderer!);
+        int w = px.Width - 1, h = px.Height - 1;
+        Assert.True(px[0, 0].r > 0.95f, $"top left {px[0, 0]}");
+        Assert.True(px[w, 0].g > 0.95f, $"top right {px[w, 0]}");
+        Assert.True(px[w, h].b > 0.95f, $"bottom right {px[w, h]}");
+        var bl = px[0, h];
+        Assert.True(bl.r + bl.g + bl.b < 0.1f, $"bottom left {bl}");
     }
 
     [DisplayFact]

@@ -124,7 +124,27 @@ public sealed unsafe class GpuMesh : IDisposable
         FillUvs(chunk, m);
         FillColors(chunk, m);
         Raylib.UploadMesh(ref chunk.Mesh, dynamic);
+        // A mesh that rarely changes keeps no second copy of its vertices on our side; the arrays are
+        // made again if it ever does. The indices stay: raylib draws indexed only when they are set.
+        if (!dynamic) FreeVertexArrays(ref chunk.Mesh);
         return chunk;
+    }
+
+    static void FreeVertexArrays(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+    }
+
+    static void EnsureVertexArrays(ref Mesh mesh)
+    {
+        uint n = (uint)mesh.VertexCount;
+        if (mesh.Vertices == null) mesh.Vertices = (float*)Raylib.MemAlloc(n * 12);
+        if (mesh.Normals == null) mesh.Normals = (float*)Raylib.MemAlloc(n * 12);
+        if (mesh.TexCoords == null) mesh.TexCoords = (float*)Raylib.MemAlloc(n * 8);
+        if (mesh.Colors == null) mesh.Colors = (byte*)Raylib.MemAlloc(n * 4);
     }
 
     void Refresh(EMesh m)
@@ -138,6 +158,7 @@ public sealed unsafe class GpuMesh : IDisposable
             foreach (var ch in list)
             {
                 int n = ch.Source.Length;
+                EnsureVertexArrays(ref ch.Mesh);
                 if (pos)
                 {
                     FillPositions(ch, m);
