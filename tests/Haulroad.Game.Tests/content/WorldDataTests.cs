@@ -205,8 +205,9 @@ public class WorldDataTests
         Assert.Equal(GroundKind.Snow, W.Terrain.KindAt(north.Hub.X, north.Hub.Y));
         Assert.Contains(W.Zones, z => z.Kind == ZoneKind.Snow
             && MathF.Abs(z.Centre.X - north.Hub.X) < 1f && z.Size.X >= north.PlotRadius);
-        var south = WorldLayout.Places[11];
-        Assert.NotEqual(GroundKind.Snow, W.Terrain.KindAt(south.Hub.X, south.Hub.Y));
+        // Only the north base's range is snowbound; the lake town to its east is not.
+        foreach (int other in new[] { 5, 11, 3 })
+            Assert.NotEqual(GroundKind.Snow, W.Terrain.KindAt(WorldLayout.Places[other].Hub.X, WorldLayout.Places[other].Hub.Y));
     }
 
     [Fact]

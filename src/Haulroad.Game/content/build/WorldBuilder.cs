@@ -143,7 +143,7 @@ public sealed class WorldBuilder : ISceneBuilder
         var mb = new MeshBuilder();
         foreach (var b in list)
         {
-            bool snowy = b.Centre.Y > WorldLayout.SnowLine;
+            bool snowy = WorldLayout.InSnow(b.Centre);
             BuildingMesher.Add(mb, b, snowy);
             foreach (var (centre, size) in BuildingColliders.Of(b))
             {

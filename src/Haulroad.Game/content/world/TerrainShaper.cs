@@ -146,8 +146,7 @@ public sealed class TerrainShaper
     GroundKind KindOf(TerrainField field, int ix, int iz)
     {
         var p = TerrainField.SamplePosition(ix, iz);
-        float snowLine = WorldLayout.SnowLine + 25f * noise.Value(p.X / 60f, p.Y / 60f);
-        if (p.Y > snowLine) return GroundKind.Snow;
+        if (WorldLayout.InSnow(p, 25f * noise.Value(p.X / 60f, p.Y / 60f))) return GroundKind.Snow;
         float slope = field.Slope(p.X, p.Y);
         if (slope > 0.6f) return GroundKind.Rock;
         foreach (var pl in WorldLayout.Places)

@@ -82,7 +82,10 @@ public static class WorldLayout
         new("Springs grove", new(560, 450), new(70, 60), 12),
     ];
 
-    /// <summary>Snow lies north of this line (world Z), fading in over <see cref="SnowFade"/> metres.</summary>
+    /// <summary>Snow lies north of this line (world Z) and west of <see cref="SnowEast"/> (world X): the range the north base sits in.</summary>
     public const float SnowLine = 700f;
-    public const float SnowFade = 60f;
+    public const float SnowEast = 360f;
+
+    /// <summary>True in the snowfield, <paramref name="wobble"/> metres of ragged edge added to its lines.</summary>
+    public static bool InSnow(Vector2 p, float wobble = 0f) => p.Y > SnowLine + wobble && p.X < SnowEast - wobble;
 }

@@ -95,7 +95,7 @@ public static class WorldScatter
     static TreePlacement Tree(TerrainField field, Vector2 p, TreeKind kind, Random rng, float height, bool snowy = false)
     {
         float h = height * (0.8f + 0.4f * (float)rng.NextDouble());
-        bool snow = snowy || p.Y > WorldLayout.SnowLine;
+        bool snow = snowy || WorldLayout.InSnow(p);
         return new TreePlacement(new Vector3(p.X, field.Height(p), p.Y), h, (float)rng.NextDouble() * 360f, kind, snow);
     }
 
