@@ -60,7 +60,7 @@ public static class RenderBench
             int n = Math.Max(1, frames);
             Console.WriteLine($"sandbox {w}x{h}, {frames} frames: {frames / total:F1} fps ({total * 1000.0 / n:F2} ms per frame)");
             Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
-            Console.WriteLine($"  {win.Renderer.DrawCalls} draw calls, {win.Renderer.VisibleRenderers} renderers drawn, {win.Renderer.CulledRenderers} culled (last frame)");
+            Console.WriteLine($"  {win.Renderer.DrawCalls} draw calls, {win.Renderer.Triangles} triangles, {win.Renderer.VisibleRenderers} renderers drawn, {win.Renderer.CulledRenderers} culled (last frame)");
             Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame ({allocFrames} of {frames} frames allocated), interface {uiBytes / (double)n:F1} B/frame");
             // Work done, whatever the machine's load: software GL's threads count here too.
             Console.WriteLine($"  processor time, all threads: {cpu / n:F2} ms per frame");

@@ -97,7 +97,7 @@ public sealed class GameWindow : IDisposable
             double total = runClock.Elapsed.TotalSeconds;
             Console.WriteLine($"window: {win.Frames} frames in {total:F2} s = {win.Frames / Math.Max(total, 1e-9):F1} fps; " +
                 $"step {step * 1000.0 / n:F2} ms, draw {draw * 1000.0 / n:F2} ms per frame; " +
-                $"{win.Renderer.DrawCalls} draws, {win.Renderer.VisibleRenderers} visible, {win.Renderer.CulledRenderers} culled");
+                $"{win.Renderer.DrawCalls} draws, {win.Renderer.Triangles} triangles, {win.Renderer.VisibleRenderers} visible, {win.Renderer.CulledRenderers} culled");
         }
         return exitCode;
     }

@@ -37,6 +37,7 @@ public sealed unsafe class CameraPass : IDisposable
     public Func<Font>? WorldFont { get; set; }
 
     public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
     public int Visible { get; private set; }
     public int Culled { get; private set; }
 
@@ -51,6 +52,7 @@ public sealed unsafe class CameraPass : IDisposable
     public void ResetStats()
     {
         DrawCalls = 0;
+        Triangles = 0;
         Visible = 0;
         Culled = 0;
     }
@@ -200,8 +202,10 @@ public sealed unsafe class CameraPass : IDisposable
         int n = gpu.ChunkCount(sub);
         for (int c = 0; c < n; c++)
         {
-            Raylib.DrawMesh(gpu.GetChunk(sub, c), material, transform);
+            var chunk = gpu.GetChunk(sub, c);
+            Raylib.DrawMesh(chunk, material, transform);
             DrawCalls++;
+            Triangles += chunk.TriangleCount;
         }
     }
 

@@ -31,6 +31,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     public int DrawCalls => pass.DrawCalls;
+    public int Triangles => pass.Triangles;
     public int VisibleRenderers => pass.Visible;
     public int CulledRenderers => pass.Culled;
 
