@@ -3,8 +3,8 @@ using Haulroad.Engine;
 namespace Haulroad.Game;
 
 /// <summary>
-/// The win screen's way on: the next level in the career, back to driving otherwise (a delivery or
-/// a task is won in the open world, which goes on).
+/// The win screen's ways on: back to driving (the open world goes on after a delivery or a task),
+/// and in the career also the next level.
 /// </summary>
 public sealed class WinScreenButtons : Component
 {
@@ -15,7 +15,7 @@ public sealed class WinScreenButtons : Component
     {
         bool career = PlayerData.GameRegime == GameRegime.Missions;
         nextLevel?.SetActive(career && PlayerData.missionLevel < 30);
-        keepDriving?.SetActive(!career);
+        keepDriving?.SetActive(true);
     }
 
     /// <summary>Closes the win screen and gives the driving interface back.</summary>

@@ -61,6 +61,17 @@ public class ScriptRunnerTests
             wait 2
             dump $TMP/game.json
             key up W
+            key press Escape
+            wait 0.1
+            dump $TMP/pause.json
+            click HUD/PauseMenu/Box/Panel/SteeringTilt
+            click HUD/PauseMenu/Box/Panel/ResumeButton
+            wait 0.1
+            dump $TMP/resumed.json
+            click HUD/LevelFrame/PauseButton
+            click HUD/PauseMenu/Box/Panel/MenuButton
+            wait 1
+            dump $TMP/back.json
             quit
             """);
         Assert.Null(s.Runner.Error);
@@ -89,7 +100,26 @@ public class ScriptRunnerTests
         Assert.Equal(3, truck.GetProperty("position").GetArrayLength());
         Assert.True(truck.GetProperty("speed").GetSingle() > 3f, "the truck did not move on the throttle key");
         Assert.Equal(0, game.GetProperty("errors").GetInt32());
+        Assert.Contains("HUD/CommonGUI", Shown(game));
+
+        var pause = s.Json("pause.json");
+        Assert.Equal(0f, pause.GetProperty("timeScale").GetSingle());
+        Assert.Equal(new[] { "HUD/PauseMenu" }, Shown(pause));
+
+        var resumed = s.Json("resumed.json");
+        Assert.Equal(1f, resumed.GetProperty("timeScale").GetSingle());
+        Assert.Contains("HUD/CommonGUI", Shown(resumed));
+        Assert.DoesNotContain("HUD/PauseMenu", Shown(resumed));
+        Assert.Equal(2, resumed.GetProperty("profile").GetProperty("steeringType").GetInt32());
+
+        var back = s.Json("back.json");
+        Assert.Equal("menu", back.GetProperty("scene").GetString());
+        Assert.Equal(1f, back.GetProperty("timeScale").GetSingle());
+        Assert.Equal(0, back.GetProperty("errors").GetInt32());
     }
+
+    static string?[] Shown(JsonElement state) =>
+        state.GetProperty("interface").GetProperty("shown").EnumerateArray().Select(e => e.GetString()).ToArray();
 
     [Theory]
     [InlineData("click MenuCanvas/StartPage/Side/Nothing", "test.txt line 2: click: no object at 'MenuCanvas/StartPage/Side/Nothing'")]

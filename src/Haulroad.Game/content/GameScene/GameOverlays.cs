@@ -40,7 +40,7 @@ public static class GameOverlays
         p.popupInfo = BuildInfoLabel(frame);
         p.pauseButton = BuildPauseButton(frame, p);
 
-        p.winMenu = BuildWin(hud, "WinScreen", "LEVEL COMPLETE", gm);
+        p.winMenu = BuildWin(hud, "WinScreen", "WELL DONE!", gm);
         p.taskCompletionMenu = BuildWin(hud, "TaskCompleteScreen", "TASK COMPLETE", gm);
 
         var master = new GameObject("PauseMaster").AddComponent<PauseMaster>();
@@ -148,10 +148,10 @@ public static class GameOverlays
         return page.gameObject;
     }
 
-    static Button PanelButton(Component parent, string name, string label, Action onClick, Vector2 at, bool primary = false)
+    static Button PanelButton(Component parent, string name, string label, Action onClick, Vector2 at, bool primary = false, float width = 280f)
     {
         var b = Ui.Button(parent, name, label, onClick, 40, primary ? null : GameHud.Idle, primary ? null : Ui.TextColor);
-        b.rectTransform.Place(UiAnchor.Center, at, new Vector2(340f, 100f));
+        b.rectTransform.Place(UiAnchor.Center, at, new Vector2(width, 100f));
         return b;
     }
 
@@ -167,9 +167,9 @@ public static class GameOverlays
         var menu = new GameObject("PauseControl").AddComponent<PauseMenu>();
         menu.panel = page;
         menu.pauseMaster = master;
-        PanelButton(panel, "ResumeButton", "RESUME", menu.Resume, new Vector2(0f, 130f), primary: true);
-        PanelButton(panel, "RestartButton", "RESTART", menu.Restart, new Vector2(-190f, 10f));
-        PanelButton(panel, "MenuButton", "MENU", menu.ToMenu, new Vector2(190f, 10f));
+        PanelButton(panel, "ResumeButton", "RESUME", menu.Resume, new Vector2(0f, 130f), primary: true, width: 340f);
+        PanelButton(panel, "RestartButton", "RESTART", menu.Restart, new Vector2(-190f, 10f), width: 340f);
+        PanelButton(panel, "MenuButton", "MENU", menu.ToMenu, new Vector2(190f, 10f), width: 340f);
 
         var steerLabel = Ui.Text(panel, "SteeringLabel", "STEERING", 32, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
         steerLabel.rectTransform.Place(UiAnchor.Center, new Vector2(0f, -100f), new Vector2(600f, 50f));
@@ -193,8 +193,8 @@ public static class GameOverlays
     static WinScreen BuildWin(Canvas hud, string name, string heading, GameManager gm)
     {
         var page = Page(hud, name);
-        var holder = Ui.Rect(page.transform, "Box", 1000f, 640f);
-        holder.Place(UiAnchor.Center, Vector2.Zero, new Vector2(1000f, 640f));
+        var holder = Ui.Rect(page.transform, "Box", 1060f, 640f);
+        holder.Place(UiAnchor.Center, Vector2.Zero, new Vector2(1060f, 640f));
         var panel = Ui.Panel(holder, "Panel");
         var star = Ui.Image(panel, "Star", GameHud.Gold, Sprite.Named(Sprite.Star));
         star.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -30f), new Vector2(120f, 120f));
@@ -210,9 +210,9 @@ public static class GameOverlays
         win.anim = holder.gameObject.AddComponent<UiAnimator>();
         win.anim.AddState(UiAnimState.Show("WinScreen", 0.35f));
         var buttons = page.AddComponent<WinScreenButtons>();
-        buttons.nextLevel = PanelButton(panel, "NextLevelButton", "NEXT LEVEL", gm.NextLevel, new Vector2(-190f, -180f), primary: true).gameObject;
-        buttons.keepDriving = PanelButton(panel, "ContinueButton", "CONTINUE", buttons.KeepDriving, new Vector2(-190f, -180f), primary: true).gameObject;
-        PanelButton(panel, "MenuButton", "MENU", gm.Menu, new Vector2(190f, -180f));
+        buttons.keepDriving = PanelButton(panel, "ContinueButton", "CONTINUE", buttons.KeepDriving, new Vector2(-300f, -180f), primary: true).gameObject;
+        buttons.nextLevel = PanelButton(panel, "NextLevelButton", "NEXT LEVEL", gm.NextLevel, new Vector2(0f, -180f), primary: true).gameObject;
+        PanelButton(panel, "MenuButton", "MENU", gm.Menu, new Vector2(300f, -180f));
         return win;
     }
 }

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Assets.Source.Missions;
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+using Haulroad.Game.Tests.Flow;
+
+namespace Haulroad.Game.Tests.Missions;
+
+public class InfoPanelTests
+{
+    static (InfoPanel panel, Button btn, Text city, Text dist) Make(FlowScene s)
+    {
+        InfoPanel? panel = null;
+        s.Configure = sc =>
+        {
+            var go = new GameObject("MissionInfo");
+            go.transform.SetParent(sc.Canvas.transform, false);
+            go.AddComponent<Image>();
+            go.AddComponent<Button>();
+            panel = go.AddComponent<InfoPanel>();
+            panel.cityNameText = FlowRuntime.Child(go, "City").AddComponent<Text>();
+            panel.distText = FlowRuntime.Child(go, "Distance").AddComponent<Text>();
+            sc.Cities[1].location = PlayerData.Location.Town2_Uptown;
+            var point = FlowRuntime.Child(sc.Cities[1].gameObject, "MissionPoint").AddComponent<MissionPoint>();
+            point.transform.position = new Vector3(10f, 5f, 20f + 250f);
+            sc.Cities[1].missionPoint = point;
+        };
+        s.Start();
+        return (panel!, panel!.GetComponent<Button>()!, panel.cityNameText!, panel.distText!);
+    }
+
+    [Fact]
+    public void Without_a_delivery_the_button_reads_no_mission_and_cannot_be_pressed()
+    {
+        using var s = new FlowScene();
+        var (_, btn, city, dist) = Make(s);
+        s.Rt.Step(1f / 60f);
+        Assert.False(btn.interactable);
+        Assert.Equal("NO MISSION", city.text);
+        Assert.Equal("", dist.text);
+    }
+
+    [Fact]
+    public void During_a_delivery_it_shows_the_destinations_place_name_and_the_distance_in_km()
+    {
+        using var s = new FlowScene();
+        var (_, btn, city, dist) = Make(s);
+        PlayerData.instance!.missions[0] = new Mission { _startCity = 0, _finishCity = 1 };
+        PlayerData.instance.currentMission = 0;
+        MissionManager.instance!.inMission = true;
+        s.Rt.Step(1f / 60f);
+        Assert.True(btn.interactable);
+        Assert.Equal("Town2_Uptown", city.text);
+        float km = Vector3.Distance(s.Gm.playerTransform!.position, s.Cities[1].missionPoint!.transform.position) / 100f;
+        Assert.Equal(km.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " KM", dist.text);
+
+        MissionManager.instance.inMission = false;
+        s.Rt.Step(1f / 60f);
+        Assert.Equal("NO MISSION", city.text);
+        Assert.False(btn.interactable);
+    }
+}
