@@ -245,14 +245,14 @@ public sealed class RendererTests : IDisposable
             }
             """);
         var cam = Camera(Vector3.Zero, Quaternion.Identity);
-        Box(new Vector3(-2f, 0f, 8f), EColor.red);
+        Box(new Vector3(-2f, 1.5f, 8f), EColor.red);
         var hook = cam.gameObject.AddComponent<Invert>();
         hook.material = new EMaterial(shader);
         hook.material.SetColor("_Tint", EColor.white);
         hook.material.EnableKeyword("SWAP");
         var px = harness.Draw(rt, renderer!);
         Assert.Equal(1, hook.calls);
-        Assert.True(px.Count(Blue, 0, 0, px.Width / 2, px.Height) > 200, "the hook's output (red swapped to blue) is not on screen");
+        Assert.True(px.Count(Blue, 0, 0, px.Width / 2, px.Height / 2) > 200, "the hook's output (red swapped to blue) is not on screen, upper left");
         Assert.Equal(0, px.Count(Red));
 
         hook.material.DisableKeyword("SWAP");

@@ -7,6 +7,7 @@ namespace Haulroad.Engine;
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
+    /// <summary>Enabled renderers; read-only for the platform (components add and remove themselves).</summary>
     public readonly List<Renderer> Renderers = new(256);
     public readonly List<Camera> Cameras = new(4);
     public readonly List<Light> Lights = new(16);
@@ -30,6 +31,26 @@ public sealed class RenderWorld : EngineSystem
             var rt = Runtime.CurrentOrNull;
             return rt is null ? null : rt.GetSystem<RenderWorld>();
         }
+    }
+
+    // Renderers know their slot, so a world of thousands enables and disables them in constant time.
+    internal void AddRenderer(Renderer r)
+    {
+        if (r.worldIndex >= 0 && r.worldIndex < Renderers.Count && Renderers[r.worldIndex] == r) return;
+        r.worldIndex = Renderers.Count;
+        Renderers.Add(r);
+    }
+
+    internal void RemoveRenderer(Renderer r)
+    {
+        int i = r.worldIndex;
+        if (i < 0 || i >= Renderers.Count || Renderers[i] != r) return;
+        int last = Renderers.Count - 1;
+        var moved = Renderers[last];
+        Renderers[i] = moved;
+        moved.worldIndex = i;
+        Renderers.RemoveAt(last);
+        r.worldIndex = -1;
     }
 
     internal static void Add<T>(List<T> list, T item) where T : class

@@ -8,6 +8,7 @@ public abstract class Renderer : Component
 {
     Material?[] mats = [];
     [NonSerialized] bool ownsMaterial;
+    [NonSerialized] internal int worldIndex = -1;
 
     public ShadowCastingMode shadowCastingMode { get; set; } = ShadowCastingMode.On;
     public bool receiveShadows { get; set; } = true;
@@ -69,13 +70,11 @@ public abstract class Renderer : Component
 
     protected internal override void OnEnable()
     {
-        var w = RenderWorld.CurrentOrNull;
-        if (w != null) RenderWorld.Add(w.Renderers, this);
+        RenderWorld.CurrentOrNull?.AddRenderer(this);
     }
 
     protected internal override void OnDisable()
     {
-        var w = RenderWorld.CurrentOrNull;
-        if (w != null) RenderWorld.Remove(w.Renderers, this);
+        RenderWorld.CurrentOrNull?.RemoveRenderer(this);
     }
 }

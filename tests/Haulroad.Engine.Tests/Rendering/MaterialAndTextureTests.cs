@@ -64,4 +64,30 @@ public class MaterialAndTextureTests
         a.Rt.MakeCurrent();
         Assert.Equal(Color.red, RenderSettings.fogColor);
     }
+
+    [Fact]
+    public void RenderersJoinAndLeaveTheDrawListWithTheirObjects()
+    {
+        using var t = new TestRuntime();
+        var world = RenderWorld.Of(t.Rt);
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 50; i++)
+        {
+            var go = new GameObject("r" + i);
+            go.AddComponent<MeshRenderer>();
+            objects.Add(go);
+        }
+        Assert.Equal(50, world.Renderers.Count);
+        for (int i = 0; i < 50; i += 2) objects[i].SetActive(false);
+        Assert.Equal(25, world.Renderers.Count);
+        Assert.All(world.Renderers, r => Assert.True(r.gameObject.activeInHierarchy));
+        objects[1].GetComponent<MeshRenderer>()!.enabled = false;
+        EngineObject.Destroy(objects[3]);
+        t.Rt.Step(1f / 60f);
+        Assert.Equal(23, world.Renderers.Count);
+        objects[0].SetActive(true);
+        objects[0].SetActive(true);
+        Assert.Equal(24, world.Renderers.Count);
+        Assert.Equal(world.Renderers.Count, world.Renderers.Distinct().Count());
+    }
 }
