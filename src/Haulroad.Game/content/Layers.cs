@@ -19,6 +19,8 @@ public static class Layers
     public const int Road = 13;
     public const int Building = 14;
     public const int Tree = 15;
+    /// <summary>Traffic nodes: in the rays' default layers, colliding with nothing.</summary>
+    public const int Node = 16;
 
     static int registered;
 
@@ -34,6 +36,7 @@ public static class Layers
         LayerMask.SetLayerName(Road, "Road");
         LayerMask.SetLayerName(Building, "Building");
         LayerMask.SetLayerName(Tree, "Tree");
+        LayerMask.SetLayerName(Node, "Node");
     }
 
     public static int Of(GroundKind kind) => kind switch

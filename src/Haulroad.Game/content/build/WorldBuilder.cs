@@ -12,8 +12,7 @@ public sealed class WorldBuilder : ISceneBuilder
 {
     public const string RootName = "World";
     public const float TerrainHeight = 256f;
-    /// <summary>Traffic nodes live here: in the rays' default layers, colliding with nothing.</summary>
-    public const int NodeLayer = 16;
+    public const int NodeLayer = Layers.Node;
 
     readonly Func<WorldData> source;
 
@@ -27,7 +26,6 @@ public sealed class WorldBuilder : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         Layers.Register();
-        LayerMask.SetLayerName(NodeLayer, "Node");
         for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(NodeLayer, l);
 
         var data = source();
