@@ -136,4 +136,29 @@ public sealed class FleetTests : IDisposable
         Assert.True(Vector3.Dot(truck.transform.up, Vector3.UnitY) > 0.99f, "a parked truck leans");
         Assert.InRange(truck.transform.position.Y, -0.3f, 0.5f);
     }
+
+    [Theory]
+    [InlineData(CarType.Track1, 0)]   // on the fifth wheel
+    [InlineData(CarType.Track1, 1)]
+    [InlineData(CarType.Track2, 0)]   // on a drawbar behind a rigid truck
+    [InlineData(CarType.Track5, 1)]
+    public void A_shown_oil_trailer_hitches_with_its_kingpin_on_the_hitch_and_the_rig_stands(CarType type, int which)
+    {
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+        var truck = EngineObject.Instantiate(fleet[(int)type].gameObject);
+        truck.transform.SetParent(null);
+        truck.transform.position = new Vector3(0, 0.2f, 0);
+        truck.SetActive(true);
+        var trailer = truck.GetComponentsInChildren<TrailerMaster>(true)[which].GetComponent<Trailer>()!;
+        var hitch = truck.GetComponentInChildren<TrailerHitch>()!;
+        Assert.True(Vector3.Distance(trailer.KingpinWorld, hitch.transform.position) < 0.01f, "the kingpin is not on the hitch");
+        trailer.gameObject.SetActive(true);
+        for (int i = 0; i < 200; i++) rt.Step(0.02f);
+        Assert.True(trailer.IsHitched);
+        Assert.True(Vector3.Distance(trailer.KingpinWorld, hitch.transform.position) < 0.3f, "the trailer came off its hitch");
+        Assert.True(Vector3.Dot(truck.transform.up, Vector3.UnitY) > 0.98f && Vector3.Dot(trailer.transform.up, Vector3.UnitY) > 0.98f, "the rig leans");
+        Assert.InRange(trailer.transform.position.Y, -0.4f, 0.6f);
+    }
 }
