@@ -30,6 +30,18 @@ public class ProgramEndToEndTests
         Assert.True(saturated > samples / 10, "the image has almost no colour in it");
     }
 
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenIsReportedAndTheExitCodeSaysSo()
+    {
+        using var tmp = new TempDir();
+        // A file stands where the screenshot's folder should be.
+        string blocker = Path.Combine(tmp.Path, "blocker");
+        File.WriteAllText(blocker, "");
+        var r = ProgramRun.Run(true, 120, "--data-dir", Path.Combine(tmp.Path, "data"), "--scene", "sandbox", "--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png"));
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("could not be written", r.Output + r.Errors);
+    }
+
     [Fact]
     public void HeadlessRunsSixHundredFramesWithoutADisplay()
     {
