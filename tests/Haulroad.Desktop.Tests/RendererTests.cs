@@ -305,6 +305,25 @@ public sealed class RendererTests : IDisposable
     }
 
     [DisplayFact]
+    public void WorldTextShowsInTheSceneAndIsHiddenBehindWhatStandsInFront()
+    {
+        if (!Ready()) return;
+        Camera(Vector3.Zero, Quaternion.Identity);
+        var label = new GameObject("label");
+        label.transform.position = new Vector3(0f, 0f, 10f);
+        var text = label.AddComponent<TextMesh>();
+        text.text = "HELLO";
+        text.characterSize = 2f;
+        text.color = EColor.white;
+        static bool White(EColor c) => c.r > 0.8f && c.g > 0.8f && c.b > 0.8f;
+        var px = harness.Draw(rt, renderer!);
+        Assert.True(px.Count(White) > 100, "the label is not drawn");
+        Box(new Vector3(0f, 0f, 5f), EColor.blue, size: new Vector3(8f, 4f, 1f));
+        px = harness.Draw(rt, renderer!);
+        Assert.Equal(0, px.Count(White));
+    }
+
+    [DisplayFact]
     public void ACameraWithATargetTextureDrawsIntoItAndNotOnScreen()
     {
         if (!Ready()) return;

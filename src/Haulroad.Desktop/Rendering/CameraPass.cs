@@ -168,6 +168,7 @@ public sealed unsafe class CameraPass : IDisposable
         {
             if (r is ParticleSystem ps) DrawCalls += immediate.Particles(ps, right, up, sceneLight);
             else if (r is LineRenderer lr) DrawCalls += immediate.Line(lr, camPos);
+            else if (r is TextMesh tm) immediate.Text(tm, camPos, right, up, WorldFont);
         }
         immediate.End3D();
 
@@ -178,8 +179,6 @@ public sealed unsafe class CameraPass : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
 
-        foreach (var r in overlays)
-            if (r is TextMesh tm) immediate.Text(tm, cam, camPos, camRot, w, h, aspect, WorldFont);
     }
 
     static bool InView(in Frustum f, in Bounds wb, Vector3 camPos, float viewDistance)

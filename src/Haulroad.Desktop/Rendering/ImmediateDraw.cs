@@ -131,49 +131,67 @@ public sealed unsafe class ImmediateDraw : IDisposable
         return 1;
     }
 
-    /// <summary>World text is drawn over the image at its projected place, sized by distance.</summary>
-    public void Text(TextMesh tm, Camera cam, Vector3 camPos, Quaternion camRot, int w, int h, float aspect, Func<Font>? fontSource)
+    /// <summary>
+    /// World text as glyph quads in the scene, so hills and walls in front hide it: centred on its
+    /// object, one line <see cref="TextMesh.characterSize"/> tall, facing the camera unless told not to.
+    /// </summary>
+    public void Text(TextMesh tm, Vector3 camPos, Vector3 camRight, Vector3 camUp, Func<Font>? fontSource)
     {
-        if (string.IsNullOrEmpty(tm.text)) return;
-        var local = Vector3.Transform(tm.transform.position - camPos, Quaternion.Inverse(camRot));
-        if (local.Z <= cam.nearClipPlane) return;
-        float pxPerUnit = cam.orthographic
-            ? h / (2f * cam.orthographicSize)
-            : h / (2f * local.Z * MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad));
-        float size = tm.characterSize * pxPerUnit;
-        if (size < 6f) return;
-        size = MathF.Min(size, h * 0.25f);
-        float nx, ny;
-        if (cam.orthographic)
+        if (string.IsNullOrEmpty(tm.text) || tm.characterSize <= 0f) return;
+        var t = tm.transform;
+        Vector3 right, up;
+        if (tm.faceCamera)
         {
-            nx = local.X / (cam.orthographicSize * aspect);
-            ny = local.Y / cam.orthographicSize;
+            right = camRight;
+            up = camUp;
         }
         else
         {
-            float t = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-            nx = local.X / (local.Z * t * aspect);
-            ny = local.Y / (local.Z * t);
+            right = t.right;
+            up = t.up;
         }
-        float sx = (nx * 0.5f + 0.5f) * w, sy = (1f - (ny * 0.5f + 0.5f)) * h;
-        int len = Encoding.UTF8.GetBytes(tm.text.AsSpan(0, Math.Min(tm.text.Length, 120)), utf8);
-        utf8[len] = 0;
         var font = Raylib.GetFontDefault();
         if (fontSource != null)
         {
             try { font = fontSource(); } catch (Exception) { font = Raylib.GetFontDefault(); }
         }
+        int len = Encoding.UTF8.GetBytes(tm.text.AsSpan(0, Math.Min(tm.text.Length, 120)), utf8);
+        utf8[len] = 0;
+        float size = Math.Max(8, font.BaseSize);
+        float spacing = font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
+        float k = tm.characterSize / size;
+        var pos = t.position;
+        var toCam = camPos - pos;
+        float away = toCam.Length();
+        var towards = away > 1e-4f ? toCam / away : Vector3.Zero;
         fixed (byte* p = utf8)
         {
-            float spacing = font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
             var extent = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            var origin = new Vector2(-extent.X * 0.5f, -extent.Y * 0.5f);
             var c = CameraPass.ToRl(tm.color);
-            var pos = new Vector2(sx - extent.X * 0.5f, sy - extent.Y * 0.5f);
-            // A dark outline keeps labels readable on bright and dark ground alike.
-            var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, c.A);
-            Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(2, 2), size, spacing, shadow);
-            Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, c);
+            // A dark copy just behind and below keeps labels readable on bright and dark ground alike.
+            var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(c.A * 0.8f));
+            Glyphs(font, p, origin + new Vector2(size * 0.06f, size * 0.06f), size, spacing, shadow, pos - towards * (tm.characterSize * 0.02f), right, up, k);
+            Glyphs(font, p, origin, size, spacing, c, pos, right, up, k);
         }
+    }
+
+    static void Glyphs(Font font, byte* text, Vector2 at, float size, float spacing, Raylib_cs.Color color, Vector3 pos, Vector3 right, Vector3 up, float k)
+    {
+        // Text runs in pixels with y down; map x onto the label's right and y onto its down, in GL space.
+        var r = GlSpace.Direction(right) * k;
+        var d = -GlSpace.Direction(up) * k;
+        var n = Vector3.Cross(r, d);
+        var o = GlSpace.Point(pos);
+        var m = new Matrix4x4(
+            r.X, r.Y, r.Z, 0f,
+            d.X, d.Y, d.Z, 0f,
+            n.X, n.Y, n.Z, 0f,
+            o.X, o.Y, o.Z, 1f);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(GlSpace.ToRl(m));
+        Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, color);
+        Rlgl.PopMatrix();
     }
 
     static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)

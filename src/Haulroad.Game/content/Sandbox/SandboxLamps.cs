@@ -8,7 +8,7 @@ public sealed class SandboxLamps : Component
     public enum Mode { Off, Near, Far }
 
     public Light[] lights = [];
-    public Mode mode = Mode.Near;
+    public Mode mode = Mode.Off;
 
     public event Action<Mode>? Changed;
 

@@ -83,9 +83,13 @@ public sealed class SandboxSceneTests : IDisposable
     {
         var lights = Truck.GetComponentsInChildren<Light>();
         Assert.Equal(2, lights.Length);
-        Assert.Equal(SandboxLamps.Mode.Near, Lamps.mode);
-        Assert.All(lights, l => Assert.True(l.enabled));
+        // Off by day; the button steps near, far, off.
+        Assert.Equal(SandboxLamps.Mode.Off, Lamps.mode);
+        Assert.All(lights, l => Assert.False(l.enabled));
 
+        Click(ScreenRect("HUD/Controls/LightsButton").center);
+        Assert.Equal(SandboxLamps.Mode.Near, Lamps.mode);
+        Assert.All(lights, l => Assert.True(l.enabled && l.range == 30f));
         Click(ScreenRect("HUD/Controls/LightsButton").center);
         Assert.Equal(SandboxLamps.Mode.Far, Lamps.mode);
         Assert.All(lights, l => Assert.Equal(50f, l.range));
