@@ -53,11 +53,12 @@ public sealed class WorldBuilder : ISceneBuilder
         yield return 0.25f;
 
         var tint = new TerrainNoise(data.Seed + 7);
+        var detail = root.AddComponent<GroundDetail>();
         for (int c = 0; c < WorldChunks.Count; c++)
         {
             var chunk = new GameObject($"Chunk {c % WorldChunks.PerSide},{c / WorldChunks.PerSide}");
             chunk.transform.SetParent(root.transform, false);
-            MakeGround(chunk, data, c, tint, mats);
+            MakeGround(chunk, data, c, tint, mats, detail);
             MakeRoads(chunk, roads, c, mats);
             MakeBuildings(chunk, buildingsByChunk[c], mats);
             MakeForest(chunk, forestByChunk[c], mats);
@@ -102,14 +103,18 @@ public sealed class WorldBuilder : ISceneBuilder
         return terrain;
     }
 
-    static void MakeGround(GameObject chunk, WorldData data, int c, TerrainNoise tint, WorldMaterials mats)
+    static void MakeGround(GameObject chunk, WorldData data, int c, TerrainNoise tint, WorldMaterials mats, GroundDetail detail)
     {
         var corner = WorldChunks.Corner(c);
         var kind = TerrainMesher.Dominant(data.Terrain, c);
         var go = new GameObject("Ground") { tag = "Terrain", layer = Layers.Of(kind) };
         go.transform.SetParent(chunk.transform, false);
         go.transform.position = new Vector3(corner.X, 0f, corner.Y);
-        go.AddComponent<MeshFilter>().sharedMesh = TerrainMesher.Chunk(data.Terrain, c, tint);
+        var levels = new Mesh[GroundDetail.Steps.Length];
+        for (int l = 0; l < levels.Length; l++) levels[l] = TerrainMesher.Chunk(data.Terrain, c, tint, GroundDetail.Steps[l]);
+        var filter = go.AddComponent<MeshFilter>();
+        filter.sharedMesh = levels[0];
+        detail.Add(filter, levels);
         go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
 
         int n = WorldChunks.CellsPerChunk + 1;

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Haulroad.Engine;
+using Haulroad.Game.Content;
+
+namespace Haulroad.Game.Tests.Content;
+
+/// <summary>The ground drawn coarser with distance: which level when, no slits between levels, and the built world swapping them.</summary>
+public class GroundDetailTests(BuiltWorld world) : IClassFixture<BuiltWorld>
+{
+    const float Horizon = 560f;
+
+    [Theory]
+    [InlineData(0f, -1, 0)]
+    [InlineData(199f, -1, 0)]
+    [InlineData(200f, -1, 1)]
+    [InlineData(210f, 0, 0)]    // just past the line it stays fine a little longer
+    [InlineData(216f, 0, 1)]
+    [InlineData(150f, 1, 0)]    // coming nearer goes finer at once
+    [InlineData(405f, 1, 1)]
+    [InlineData(500f, 0, 2)]    // a jump skips a level
+    [InlineData(570f, 2, 2)]
+    [InlineData(580f, 2, 3)]
+    [InlineData(450f, 3, 2)]
+    [InlineData(2000f, -1, 3)]
+    public void Level_follows_distance_and_waits_a_little_before_going_coarser(float distance, int current, int expected) =>
+        Assert.Equal(expected, GroundDetail.Level(distance, current, Horizon));
+
+    [Fact]
+    public void Without_a_fog_to_hide_it_the_outline_level_is_never_used() =>
+        Assert.Equal(2, GroundDetail.Level(5000f, -1, float.PositiveInfinity));
+
+    [Fact]
+    public void Every_level_divides_a_chunk_and_carries_skirts_on_all_four_edges()
+    {
+        var data = WorldGenerator.Default;
+        var tint = new TerrainNoise(data.Seed + 7);
+        foreach (int step in GroundDetail.Steps)
+        {
+            var mesh = TerrainMesher.Chunk(data.Terrain, 0, tint, step);
+            int cells = WorldChunks.CellsPerChunk / step;
+            Assert.Equal(2 * cells * cells + 4 * 2 * cells, mesh.GetIndexData(0).Length / 3);
+            Assert.Equal((cells + 1) * (cells + 1) + 4 * (cells + 1), mesh.vertexCount);
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => TerrainMesher.Chunk(data.Terrain, 0, tint, 3));
+    }
+
+    /// <summary>
+    /// On every chunk edge of the built map, the skirt of each level reaches below where any other level
+    /// draws that edge, so a chunk beside a coarser or finer neighbour (which draws the shared edge the
+    /// same way) shows no slit to the sky between them, however steep the ground.
+    /// </summary>
+    [Fact]
+    public void Every_skirt_reaches_below_the_edge_of_every_other_level()
+    {
+        world.Rt.MakeCurrent();
+        var detail = world.Index.GetComponent<GroundDetail>()!;
+        int cells = WorldChunks.CellsPerChunk;
+        var top = new float[GroundDetail.Steps.Length, cells + 1];
+        var bottom = new float[GroundDetail.Steps.Length, cells + 1];
+        for (int c = 0; c < detail.meshes.Length; c++)
+            for (int edge = 0; edge < 4; edge++)
+            {
+                for (int l = 0; l < GroundDetail.Steps.Length; l++)
+                {
+                    int step = GroundDetail.Steps[l], n = cells / step + 1;
+                    var v = detail.meshes[c][l].vertices;
+                    for (int i = 0; i <= cells; i++)
+                    {
+                        int a = i / step, b = Math.Min(a + 1, n - 1);
+                        float t = b == a ? 0f : (i - a * step) / (float)step;
+                        top[l, i] = Lerp(v[EdgeVertex(n, edge, a)].Y, v[EdgeVertex(n, edge, b)].Y, t);
+                        int skirt = n * n + edge * n;
+                        bottom[l, i] = Lerp(v[skirt + a].Y, v[skirt + b].Y, t);
+                    }
+                }
+                for (int i = 0; i <= cells; i++)
+                    for (int a = 0; a < GroundDetail.Steps.Length; a++)
+                        for (int b = 0; b < GroundDetail.Steps.Length; b++)
+                            Assert.True(bottom[a, i] <= top[b, i] + 1e-3f,
+                                $"chunk {c} edge {edge} sample {i}: level {a}'s skirt ends at {bottom[a, i]:F2}, above level {b}'s edge at {top[b, i]:F2}");
+            }
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>The k-th top vertex along an edge (0: low z, 1: high z, 2: low x, 3: high x) of an n × n grid.</summary>
+    static int EdgeVertex(int n, int edge, int k) => edge switch
+    {
+        0 => k,
+        1 => (n - 1) * n + k,
+        2 => k * n,
+        _ => k * n + n - 1,
+    };
+
+    [Fact]
+    public void The_built_world_draws_the_chunk_under_the_camera_in_full_and_far_ones_as_outlines()
+    {
+        world.Rt.MakeCurrent();
+        var detail = world.Index.GetComponent<GroundDetail>()!;
+        Assert.Equal(WorldChunks.Count, detail.filters.Length);
+        var cam = Camera.main!.transform;
+        var oldPose = (cam.position, cam.rotation);
+        int near = 0, far = WorldChunks.Count - 1;
+        try
+        {
+            foreach (var (here, there) in new[] { (near, far), (far, near) })
+            {
+                cam.position = WorldChunks.Centre(here, 200f);
+                world.Rt.Step(1f / 60f);
+                Assert.Equal(0, detail.LevelOf(here));
+                Assert.Equal(GroundDetail.Steps.Length - 1, detail.LevelOf(there));
+                Assert.Same(detail.meshes[here][0], detail.filters[here].sharedMesh);
+                Assert.Same(detail.meshes[there][^1], detail.filters[there].sharedMesh);
+                // The solid ground keeps every sample whatever is drawn.
+                Assert.Equal(WorldChunks.CellsPerChunk + 1, detail.filters[there].GetComponent<TerrainCollider>()!.terrainData!.heightmapResolution);
+            }
+        }
+        finally
+        {
+            cam.SetPositionAndRotation(oldPose.position, oldPose.rotation);
+            world.Rt.Step(1f / 60f);
+        }
+    }
+}
