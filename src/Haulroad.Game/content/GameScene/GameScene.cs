@@ -131,11 +131,29 @@ public sealed class GameScene : ISceneBuilder
         RenderSettings.fogEndDistance = 900f;
     }
 
+    /// <summary>How far past the fog's end the camera still draws what is not ground.</summary>
+    const float FogMargin = 40f;
+
+    /// <summary>
+    /// Past the end of a linear fog everything is fog colour and only outlines against the sky are
+    /// left to see: the hills keep theirs out to the far plane, everything else stops just past the fog.
+    /// </summary>
+    static float[] ViewDistances()
+    {
+        var d = new float[32];
+        if (!RenderSettings.fog || RenderSettings.fogMode != FogMode.Linear) return d;
+        int ground = Layers.GroundMask & ~(1 << Layers.Road);
+        for (int layer = 0; layer < d.Length; layer++)
+            if ((ground & (1 << layer)) == 0) d[layer] = RenderSettings.fogEndDistance + FogMargin;
+        return d;
+    }
+
     static CamManager BuildCamera()
     {
         var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var cam = go.AddComponent<Camera>();
         cam.farClipPlane = 1500f;
+        cam.layerCullDistances = ViewDistances();
         go.AddComponent<AudioListener>();
         var chase = go.AddComponent<ChaseCamera>();
         chase.distance = 10f;
