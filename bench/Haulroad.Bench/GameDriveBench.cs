@@ -127,6 +127,17 @@ public static class GameDriveBench
             count[layer]++;
             for (int s = 0; s < mesh.subMeshCount; s++) tris[layer] += mesh.GetIndexData(s).Length / 3;
         }
+        if (Environment.GetEnvironmentVariable("HAULROAD_BENCH_LIST") != null)
+        {
+            var camPos = Camera.main!.transform.position;
+            foreach (var r in RenderWorld.Of(rt).Renderers)
+            {
+                if (!r.isVisible || r is not MeshRenderer mr || mr.Mesh is not { } mesh) continue;
+                int t = 0;
+                for (int s = 0; s < mesh.subMeshCount; s++) t += mesh.GetIndexData(s).Length / 3;
+                Console.WriteLine($"    {r.gameObject.layer,2} {MathF.Sqrt(r.bounds.SqrDistance(camPos)),6:F0} m {t,6} tris  {Path(r.transform)}");
+            }
+        }
         var line = new System.Text.StringBuilder("  drawn by layer:");
         for (int l = 0; l < 32; l++)
         {
@@ -137,7 +148,9 @@ public static class GameDriveBench
         Console.WriteLine(line.Append(" (renderers/triangles)"));
     }
 
-    static string TempDir() => Path.Combine(Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
+    static string Path(Transform t) => t.parent == null ? t.gameObject.name : Path(t.parent) + "/" + t.gameObject.name;
+
+    static string TempDir() => System.IO.Path.Combine(System.IO.Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
 
     static string LoadAverage()
     {
