@@ -20,7 +20,7 @@ public static class Program
             return 0;
         }
 
-        using var rt = new Runtime(new RuntimeOptions { DataDir = options.DataDir, ConsoleLog = true });
+        using var rt = new Runtime(new RuntimeOptions { DataDir = options.DataDir, ConsoleLog = true, Seed = options.Seed });
         GameScenes.Register(rt);
         string scene = options.Scene ?? GameScenes.Default;
         if (!rt.Scenes.IsRegistered(scene))

@@ -17,7 +17,8 @@ public sealed class ProgramOptions
           --screenshot PATH   write a PNG of the last frame to PATH before quitting
           --headless          no window and no sound; each frame advances 1/60 s, as fast as it can
           --bench             print frame timings when the run ends
-          --script FILE       play a script of commands (see the README): wait, click, key, screenshot, dump, quit
+          --script FILE       play a script of commands (see the README): wait, click, key, screenshot, dump, quit, drive-to-target
+          --seed N            seed the game's random draws (jobs, rivals), for repeatable runs
           --dump-state JSON   write a snapshot of the game's state to JSON when it quits
         """;
 
@@ -33,6 +34,7 @@ public sealed class ProgramOptions
     public bool Bench { get; private set; }
     public string? ScriptPath { get; private set; }
     public string? DumpStatePath { get; private set; }
+    public int? Seed { get; private set; }
     public string? Error { get; private set; }
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -82,6 +84,14 @@ public sealed class ProgramOptions
                         if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                             o.Error = $"--frames needs a whole number of at least 1, not '{n}'";
                         else o.Frames = frames;
+                    }
+                    break;
+                case "--seed":
+                    if (o.Value(args, ref i, a) is { } seedText)
+                    {
+                        if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                            o.Error = $"--seed needs a whole number, not '{seedText}'";
+                        else o.Seed = seed;
                     }
                     break;
                 case "--script":

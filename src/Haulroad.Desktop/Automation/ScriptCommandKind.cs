@@ -10,4 +10,5 @@ public enum ScriptCommandKind
     Screenshot,
     Dump,
     Quit,
+    DriveToTarget,
 }

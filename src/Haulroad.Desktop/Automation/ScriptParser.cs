@@ -73,8 +73,16 @@ public static class ScriptParser
                 }
                 cmd = new ScriptCommand(ScriptCommandKind.Quit, lineNo);
                 return true;
+            case "drive-to-target":
+                if (rest.Length != 0)
+                {
+                    why = "drive-to-target takes nothing after it";
+                    return false;
+                }
+                cmd = new ScriptCommand(ScriptCommandKind.DriveToTarget, lineNo);
+                return true;
             default:
-                why = $"unknown command '{word}' (known: wait, click, key down, key up, key press, screenshot, dump, quit)";
+                why = $"unknown command '{word}' (known: wait, click, key down, key up, key press, screenshot, dump, quit, drive-to-target)";
                 return false;
         }
     }

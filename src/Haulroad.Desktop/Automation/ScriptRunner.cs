@@ -23,6 +23,10 @@ public sealed class ScriptRunner : EngineSystem
     bool releasePending;
     Vector2 clickAt;
     KeyCode pressRelease = KeyCode.None;
+
+    // A drive to the current target in progress, and the line that asked for it.
+    Haulroad.Game.DriveToTarget? drive;
+    ScriptCommand driveCommand;
     bool quitPending;
 
     public ScriptRunner() : this(new List<ScriptCommand>(), "script") { }
@@ -37,7 +41,7 @@ public sealed class ScriptRunner : EngineSystem
 
     /// <summary>Set when a command failed: "FILE line N: why".</summary>
     public string? Error { get; private set; }
-    public bool Finished => next >= commands.Count && !releasePending && !waiting && pressRelease == KeyCode.None;
+    public bool Finished => next >= commands.Count && !releasePending && !waiting && pressRelease == KeyCode.None && drive == null;
 
     /// <summary>Quit when the script has run out (headless runs have nothing else to do).</summary>
     public bool QuitAtEnd { get; set; }
@@ -75,6 +79,17 @@ public sealed class ScriptRunner : EngineSystem
             waitLeft -= Runtime.Clock.unscaledDeltaTime;
             if (waitLeft > 1e-5f) return;
             waiting = false;
+        }
+        if (drive != null)
+        {
+            if (drive.IsAlive() && !drive.done) return;
+            string? failure = drive.IsAlive() ? drive.failure : "the truck was removed";
+            drive = null;
+            if (failure != null)
+            {
+                Fail(driveCommand, "drive-to-target: " + failure);
+                return;
+            }
         }
         RunCommands();
     }
@@ -125,6 +140,16 @@ public sealed class ScriptRunner : EngineSystem
                         return;
                     }
                     continue;
+                case ScriptCommandKind.DriveToTarget:
+                    drive = Haulroad.Game.DriveToTarget.Begin(out var why);
+                    if (drive == null)
+                    {
+                        Fail(c, "drive-to-target: " + why);
+                        return;
+                    }
+                    driveCommand = c;
+                    Runtime.Log.Info($"{source} line {c.Line}: drive to target");
+                    return;
                 case ScriptCommandKind.Quit:
                     // On the next frame, so a screenshot asked for just before is drawn first.
                     Runtime.Log.Info($"{source} line {c.Line}: quit");

@@ -107,7 +107,10 @@ public sealed partial class GameManager
     {
         var point = _isBot ? _city.spawnPointBot : _city.spawnPoint;
         if (_car == null || point == null) return;
-        _car.transform.SetPositionAndRotation(point.position, point.rotation);
+        // Through the controller, so the truck stops dead and a hitched trailer comes along behind it.
+        var controller = _car.carController;
+        if (controller != null) controller.ResetTo(point.position, point.rotation);
+        else _car.transform.SetPositionAndRotation(point.position, point.rotation);
     }
 
     float TerrainHeight(Vector3 pos)

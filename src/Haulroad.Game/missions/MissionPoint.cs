@@ -88,6 +88,7 @@ public sealed class MissionPoint : Component
         string tag = TagOf(other);
         if (tag == "Bot" && !isUsed)
         {
+            Debug.Log($"{other.gameObject.name} reached the mission point of {city?.location.ToString() ?? name} first");
             manager.LoseMission();
             return;
         }

@@ -19,13 +19,14 @@ public class ScriptParserTests
             key press 3
             screenshot /tmp/a.png
             dump out/state.JSON
+            drive-to-target
             quit
             """, out var error);
         Assert.Null(error);
         Assert.Equal(new[]
         {
             ScriptCommandKind.Wait, ScriptCommandKind.Click, ScriptCommandKind.KeyDown, ScriptCommandKind.KeyUp,
-            ScriptCommandKind.KeyPress, ScriptCommandKind.KeyPress, ScriptCommandKind.Screenshot, ScriptCommandKind.Dump, ScriptCommandKind.Quit,
+            ScriptCommandKind.KeyPress, ScriptCommandKind.KeyPress, ScriptCommandKind.Screenshot, ScriptCommandKind.Dump, ScriptCommandKind.DriveToTarget, ScriptCommandKind.Quit,
         }, list.Select(c => c.Kind));
         Assert.Equal(1.5f, list[0].Seconds);
         Assert.Equal(2, list[0].Line);
@@ -36,6 +37,7 @@ public class ScriptParserTests
         Assert.Equal(KeyCode.Alpha3, list[5].Key);
         Assert.Equal("/tmp/a.png", list[6].Text);
         Assert.Equal(11, list[8].Line);
+        Assert.Equal(12, list[9].Line);
     }
 
     [Theory]
@@ -51,6 +53,7 @@ public class ScriptParserTests
     [InlineData("screenshot shot.jpg", "line 2: screenshot needs a file name ending in .png")]
     [InlineData("dump", "line 2: dump needs a file name ending in .json")]
     [InlineData("quit now", "line 2: quit takes nothing")]
+    [InlineData("drive-to-target now", "line 2: drive-to-target takes nothing")]
     [InlineData("jump 3", "line 2: unknown command 'jump'")]
     public void A_bad_line_is_reported_with_its_number(string bad, string expected)
     {

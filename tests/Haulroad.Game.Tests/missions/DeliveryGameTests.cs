@@ -111,4 +111,34 @@ public sealed class DeliveryGameTests : IDisposable
         Assert.Equal(gold + job.reward, PlayerData.Gold);
         Assert.Equal(job._finishCity, PlayerData.currentCity);
     }
+
+    [Fact]
+    public void TheAIDriverTakesTheTruckToItsCitysMissionPoint_TheJobListOpens_AndTheTruckIsHandedBack()
+    {
+        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
+        PlayerData.currentCity = 3;
+        profile.SaveData();
+        rt.Scenes.LoadImmediate(GameScene.Name);
+        rt.RunFrames(30);
+        var mm = MissionManager.instance!;
+
+        var drive = DriveToTarget.Begin(out var why);
+        Assert.True(drive != null, why);
+        Assert.Same(mm.cityPoints[3].missionPoint!.transform, drive!.target);
+        for (int i = 0; i < 60 * 120 && !drive.done; i++) rt.Step(1f / 30f);
+        Assert.True(drive.done, $"the drive should end; the truck is at {GameManager.instance!.playerTransform!.position}, the point at {drive.target!.position}");
+        Assert.Null(drive.failure);
+        Assert.NotNull(GameObject.Find("HUD/JobList"));
+        Assert.Same(mm.cityPoints[3].missionPoint, mm.currentMission);
+        var truck = GameManager.instance!.playerCar!;
+        Assert.Null(truck.GetComponent<Haulroad.Vehicles.AIDriver>());
+        Assert.False(truck.carController!.HasExternalInput);
+    }
+
+    [Fact]
+    public void WithoutAGameManagerThereIsNothingToDrive()
+    {
+        Assert.Null(DriveToTarget.Begin(out var why));
+        Assert.Equal("no player truck", why);
+    }
 }

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>
+/// A way along the road nodes from one point of the map to another: the shortest chain of linked
+/// nodes, preferring to follow each lane the way it runs.
+/// </summary>
+public static class RoadRoute
+{
+    // Going against a lane, or across to a neighbour, is allowed but costs more than following it.
+    const float AheadCost = 1f, SideCost = 1.5f, BackCost = 6f;
+
+    /// <summary>Node positions from the node nearest <paramref name="from"/> to the one nearest <paramref name="to"/>; empty when they are not connected.</summary>
+    public static List<Vector3> Plan(WorldData data, Vector3 from, Vector3 to) => Plan(data, from, null, to);
+
+    /// <summary>As <see cref="Plan(WorldData, Vector3, Vector3)"/>, starting on a lane that runs the way <paramref name="heading"/> points, ahead of the truck, when one is near.</summary>
+    public static List<Vector3> Plan(WorldData data, Vector3 from, Vector3? heading, Vector3 to)
+    {
+        var nodes = data.Nodes;
+        var result = new List<Vector3>();
+        if (nodes.Count == 0) return result;
+        var links = new NodeLinker(nodes).Link();
+        int start = heading is Vector3 h ? StartNode(nodes, from, h) : Nearest(nodes, from);
+        int goal = Nearest(nodes, to);
+
+        var dist = new float[nodes.Count];
+        var prev = new int[nodes.Count];
+        Array.Fill(dist, float.PositiveInfinity);
+        Array.Fill(prev, -1);
+        dist[start] = 0f;
+        var queue = new PriorityQueue<int, float>();
+        queue.Enqueue(start, 0f);
+        while (queue.TryDequeue(out int n, out float d))
+        {
+            if (d > dist[n]) continue;
+            if (n == goal) break;
+            for (int slot = 0; slot < NodeLinker.Slots; slot++)
+            {
+                int m = links[n, slot];
+                if (m < 0) continue;
+                float w = slot switch { 0 => AheadCost, 1 => BackCost, _ => SideCost };
+                float nd = d + w * Vector3.Distance(nodes[n].Position, nodes[m].Position);
+                if (nd >= dist[m]) continue;
+                dist[m] = nd;
+                prev[m] = n;
+                queue.Enqueue(m, nd);
+            }
+        }
+        if (float.IsPositiveInfinity(dist[goal])) return result;
+        for (int n = goal; n >= 0; n = prev[n]) result.Add(nodes[n].Position);
+        result.Reverse();
+        return result;
+    }
+
+    /// <summary>A near node on a lane going the truck's way and in front of it; a U-turn is the last resort.</summary>
+    static int StartNode(List<RoadNode> nodes, Vector3 p, Vector3 heading)
+    {
+        var f = new Vector3(heading.X, 0f, heading.Z);
+        if (f.LengthSquared() < 1e-6f) return Nearest(nodes, p);
+        f = Vector3.Normalize(f);
+        int best = -1;
+        float bestScore = float.PositiveInfinity;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var d = nodes[i].Position - p;
+            float dist = d.Length();
+            if (dist > 40f) continue;
+            float score = dist;
+            if (Vector3.Dot(nodes[i].Forward, f) < 0.3f) score += 80f;
+            if (Vector3.Dot(d, f) < 2f) score += 40f;
+            if (score < bestScore) { bestScore = score; best = i; }
+        }
+        return best >= 0 ? best : Nearest(nodes, p);
+    }
+
+    static int Nearest(List<RoadNode> nodes, Vector3 p)
+    {
+        int best = 0;
+        float bestD = float.PositiveInfinity;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            float d = Vector3.DistanceSquared(nodes[i].Position, p);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,196 @@
+using Assets.Source.Missions;
+using Haulroad.Engine;
+using Haulroad.Game.Content;
+using Haulroad.Vehicles;
+
+namespace Haulroad.Game;
+
+/// <summary>
+/// Lets the vehicle package's AI driver take the player's truck along the road nodes to the
+/// current target (the delivery's destination, else what the heads-up arrow points at), then
+/// hands the truck back to the player. Used by scripted runs.
+/// </summary>
+public sealed class DriveToTarget : Component
+{
+    public Transform? target;
+    public float arriveRadius = 5f;
+    /// <summary>Game seconds before the drive is given up.</summary>
+    public float timeLimit = 600f;
+
+    public bool done { get; private set; }
+    public string? failure { get; private set; }
+
+    VehicleController? vehicle;
+    AIDriver? driver;
+    GameObject? routeRoot;
+    float elapsed;
+    int lastIndex = -1;
+    float creepTime;
+    float sinceProgress;
+
+    /// <summary>
+    /// The target a scripted drive heads for now: the delivery's destination, else what the arrow
+    /// points at, else the mission point of the city the player is in (where jobs are taken).
+    /// </summary>
+    public static Transform? CurrentTarget()
+    {
+        var mm = MissionManager.instance;
+        if (mm == null) return null;
+        if (mm.inMission && mm.CurrentRecord?.finishPoint is { } point) return point.transform;
+        var arrow = mm.targetArrow;
+        if (arrow.IsAlive() && arrow!.gameObject.activeInHierarchy && arrow.target.IsAlive()) return arrow.target;
+        int city = PlayerData.currentCity;
+        return city >= 0 && city < mm.cityPoints.Length ? mm.cityPoints[city]?.missionPoint?.transform : null;
+    }
+
+    /// <summary>Starts a drive on the player's truck; null with a reason when it cannot.</summary>
+    public static DriveToTarget? Begin(out string? why)
+    {
+        var truck = GameManager.instance?.playerCar;
+        if (!truck.IsAlive()) { why = "no player truck"; return null; }
+        var target = CurrentTarget();
+        if (target == null) { why = "no current target"; return null; }
+        // Each drive is a fresh component, so its result stays readable until the next one starts.
+        var old = truck!.gameObject.GetComponent<DriveToTarget>();
+        if (old != null) DestroyImmediate(old);
+        var drive = truck.gameObject.AddComponent<DriveToTarget>();
+        drive.target = target;
+        why = null;
+        return drive;
+    }
+
+    protected override void Start()
+    {
+        vehicle = GetComponent<VehicleController>();
+        var data = WorldIndex.Current?.data;
+        if (vehicle == null || target == null || data == null)
+        {
+            Fail(vehicle == null ? "the truck has no controller" : data == null ? "no road nodes in this scene" : "no target");
+            return;
+        }
+        var points = RoadRoute.Plan(data, transform.position, transform.forward, target.position);
+        if (points.Count == 0)
+        {
+            Fail("no road leads to the target");
+            return;
+        }
+        // Nodes just behind the truck would turn it round.
+        while (points.Count > 1 && Vector3.Dot(points[0] - transform.position, transform.forward) < 0f
+               && Vector3.Distance(points[0], transform.position) < 20f)
+            points.RemoveAt(0);
+        // Come in square to the point, from the side the road arrives on, so a trailer follows
+        // the truck into the forecourt instead of cutting the corner.
+        var axis = target.forward.Flat().Normalized();
+        if (axis.LengthSquared() > 0.5f && points.Count > 0)
+        {
+            var last = points[^1];
+            var a = target.position - axis * 16f;
+            var b = target.position + axis * 16f;
+            points.Add(Vector3.DistanceSquared(a, last) < Vector3.DistanceSquared(b, last) ? a : b);
+        }
+        points.Add(target.position);
+
+        // The AI cannot turn a truck round on a narrow road: a truck without a trailer that faces
+        // away from the way out is turned on the spot first (with a trailer it would swing it into whatever stands beside).
+        var way = (points[Math.Min(points.Count - 1, 2)] - transform.position).Flat();
+        if (!HasTrailer() && way.LengthSquared() > 1f && Vector3.Dot(Vector3.Normalize(way), transform.forward.Flat().Normalized()) < 0f)
+        {
+            vehicle.ResetTo(points[0] + new Vector3(0f, 0.5f, 0f), Quat.LookRotation((points[Math.Min(points.Count - 1, 3)] - points[0]).Flat()));
+            points.RemoveAt(0);
+        }
+
+        routeRoot = new GameObject("AutoDriveRoute");
+        var route = new List<Transform>(points.Count);
+        foreach (var p in points)
+        {
+            var t = new GameObject("Point").transform;
+            t.SetParent(routeRoot.transform, false);
+            t.position = p;
+            route.Add(t);
+        }
+        driver = gameObject.AddComponent<AIDriver>();
+        driver.nextWaypointPassRadius = 7f;
+        driver.wideRayLength = driver.tightRayLength = driver.sideRayLength = 10f;
+        driver.obstacleLayers = LayerMask.Nothing;
+        driver.SetRoute(route);
+        Debug.Log($"drive to target: {route.Count} points to {target.name}");
+    }
+
+    bool HasTrailer()
+    {
+        foreach (var t in GetComponentsInChildren<TrailerMaster>()) return true;
+        return false;
+    }
+
+    protected override void Update()
+    {
+        if (done || driver == null) return;
+        elapsed += Time.deltaTime;
+        // A point the truck keeps circling without reaching is left behind.
+        if (driver.currentWaypointIndex != lastIndex)
+        {
+            lastIndex = driver.currentWaypointIndex;
+            sinceProgress = 0f;
+        }
+        else if ((sinceProgress += Time.deltaTime) > 12f)
+        {
+            driver.currentWaypointIndex++;
+            sinceProgress = 0f;
+        }
+        var mm = MissionManager.instance;
+        // Done when the job at the target ended, or the job list opened at a city's point.
+        bool delivered = mm != null && !mm.inMission && target != null && mm.CurrentRecord?.finishPoint?.transform == target;
+        bool listOpen = mm != null && !mm.inMission && mm.currentMission?.transform == target && Time.timeScale == 0f;
+        float left = target.IsAlive() ? Vector3.Distance(transform.position, target!.position) : 0f;
+        if (delivered || listOpen) Finish();
+        else if (elapsed > timeLimit) Fail($"the truck is still {left:F0} m from the target after {timeLimit:F0} s");
+        else if (driver.routeFinished || left < arriveRadius) Creep(left);
+    }
+
+    /// <summary>The route is done but the point has not taken the truck yet: roll straight onto it at walking pace.</summary>
+    void Creep(float left)
+    {
+        if (vehicle == null || target == null) return;
+        if (left < 1.5f || (creepTime += Time.deltaTime) > 20f)
+        {
+            vehicle.ClearExternalInput();
+            Finish();
+            return;
+        }
+        var local = transform.InverseTransformPoint(target.position);
+        float steer = Math.Clamp(MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg / 30f, -1f, 1f);
+        bool slow = MathF.Abs(vehicle.speed) < 6f;
+        vehicle.SetExternalInput(slow ? 0.35f : 0f, slow ? 0f : 0.4f, steer);
+    }
+
+    void Finish()
+    {
+        HandBack();
+        done = true;
+        float left = target.IsAlive() ? Vector3.Distance(transform.position, target!.position) : 0f;
+        Debug.Log($"drive to target: arrived, {left:F1} m from the target");
+    }
+
+    void Fail(string why)
+    {
+        HandBack();
+        failure = why;
+        done = true;
+        Debug.LogError("drive to target: " + why);
+    }
+
+    void HandBack()
+    {
+        if (driver != null) DestroyImmediate(driver);
+        driver = null;
+        if (routeRoot != null) Destroy(routeRoot);
+        routeRoot = null;
+        if (vehicle != null)
+        {
+            vehicle.ClearExternalInput();
+            if (vehicle.dashboard.IsAlive()) vehicle.dashboard!.Bind(vehicle);
+        }
+    }
+
+    protected override void OnDestroy() => HandBack();
+}
