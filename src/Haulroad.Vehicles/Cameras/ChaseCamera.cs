@@ -17,11 +17,17 @@ public sealed class ChaseCamera : Component
     public float rotationDamping = 3f;
     /// <summary>Look the other way while the target backs up.</summary>
     public bool followReverse = true;
+    /// <summary>How much farther back and higher the camera sits while the target tows a trailer, so the trailer does not fill the view.</summary>
+    public float towingDistance = 9f;
+    public float towingHeight = 2.5f;
 
     [NonSerialized] float yaw;
     [NonSerialized] float camHeight;
     [NonSerialized] bool placed;
     [NonSerialized] Transform? placedFor;
+    [NonSerialized] TrailerHitch? hitch;
+    [NonSerialized] Transform? hitchFor;
+    [NonSerialized] float towBlend;
 
     protected override void OnEnable() => placed = false;
 
@@ -35,7 +41,14 @@ public sealed class ChaseCamera : Component
         Vector3 fwd = t.forward;
         if (followReverse && TryGetReverse(t, out bool reversing) && reversing) fwd = -fwd;
         float wantedYaw = MathF.Atan2(fwd.X, fwd.Z) * Mathf.Rad2Deg;
-        float wantedHeight = t.position.Y + height;
+        if (hitchFor != t)
+        {
+            hitch = t.GetComponentInChildren<TrailerHitch>(true);
+            hitchFor = t;
+        }
+        float towing = hitch != null && hitch.IsAttached ? 1f : 0f;
+        towBlend = dt <= 0f ? towing : Mathf.MoveTowards(towBlend, towing, dt);
+        float wantedHeight = t.position.Y + height + towingHeight * towBlend;
         if (!placed || placedFor != t || dt <= 0f)
         {
             yaw = wantedYaw;
@@ -48,7 +61,7 @@ public sealed class ChaseCamera : Component
             yaw = Mathf.LerpAngle(yaw, wantedYaw, rotationDamping * dt);
             camHeight = Mathf.Lerp(camHeight, wantedHeight, heightDamping * dt);
         }
-        var back = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0f, yaw, 0f)) * distance;
+        var back = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0f, yaw, 0f)) * (distance + towingDistance * towBlend);
         var pos = t.position + back;
         pos.Y = camHeight;
         transform.position = pos;
