@@ -45,28 +45,29 @@ public static class DeliveryScreens
 
     static void BuildJobList(Canvas hud, MissionManager mm, Parts p)
     {
-        var box = Page(hud, "JobList", new Vector2(1500f, 960f));
+        var box = Page(hud, "JobList", new Vector2(1500f, 1010f));
         p.jobList = box.transform.parent!.gameObject;
         var title = Ui.Text(box, "Title", "DELIVERY JOBS", 56, TextAnchor.MiddleCenter, GameHud.Amber, bold: true);
         title.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -22f), new Vector2(1400f, 80f));
 
-        float[] columns = { -520f, -150f, 130f, 380f };
+        float[] columns = { -610f, -230f, 40f, 330f };
         string[] heads = { "DESTINATION", "REWARD", "CARGO", "DISTANCE" };
         for (int c = 0; c < heads.Length; c++)
         {
             var h = Ui.Text(box, "Head" + c, heads[c], 26, TextAnchor.MiddleLeft, new Color(0.7f, 0.74f, 0.8f), bold: true);
-            h.rectTransform.Place(UiAnchor.Top, new Vector2(columns[c] + 110f, -112f), new Vector2(330f, 40f));
+            // Left-aligned over the cells below, which start at the column's x.
+            h.rectTransform.Place(UiAnchor.Top, new Vector2(columns[c] + 165f, -112f), new Vector2(330f, 40f));
         }
 
         mm.cityNameText = new Text?[Rows];
         mm.rewardText = new Text?[Rows];
         mm.cargoText = new Text?[Rows];
         mm.distText = new Text?[Rows];
-        const float rowH = 66f;
+        const float rowH = 64f;
         for (int i = 0; i < Rows; i++)
         {
             var row = Ui.Rect(box, "Row" + i, 1420f, rowH - 6f);
-            row.Place(UiAnchor.Top, new Vector2(0f, -170f - i * rowH), new Vector2(1420f, rowH - 6f));
+            row.Place(UiAnchor.Top, new Vector2(0f, -165f - i * rowH), new Vector2(1420f, rowH - 6f));
             Ui.Image(row, "Stripe", i % 2 == 0 ? new Color(1f, 1f, 1f, 0.05f) : new Color(1f, 1f, 1f, 0.1f)).rectTransform.Stretch();
             mm.cityNameText[i] = Cell(row, "City", columns[0], 360f, bold: true);
             mm.rewardText[i] = Cell(row, "Reward", columns[1], 200f, GameHud.Gold);
@@ -78,7 +79,7 @@ public static class DeliveryScreens
             p.startButtons[i] = start;
         }
         p.closeButton = Ui.Button(box, "CloseButton", "CLOSE", mm.CloseMissionScreen, 34, GameHud.Idle, Ui.TextColor);
-        p.closeButton.GetComponent<RectTransform>()!.Place(UiAnchor.Bottom, new Vector2(0f, 22f), new Vector2(300f, 70f));
+        p.closeButton.GetComponent<RectTransform>()!.Place(UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(300f, 66f));
     }
 
     static Text Cell(RectTransform row, string name, float x, float width, Color? color = null, bool bold = false)
