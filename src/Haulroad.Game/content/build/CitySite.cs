@@ -11,7 +11,6 @@ public sealed class CitySite : Component
 {
     public int place;
     public string displayName = "";
-    public int baseReward;
     public Transform? spawnPoint;
     public Transform? spawnPointBot;
     /// <summary>The trigger volume on the forecourt; its child "Light" is the light column.</summary>

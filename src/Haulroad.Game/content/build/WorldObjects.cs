@@ -129,7 +129,6 @@ public static class WorldObjects
             var site = go.AddComponent<CitySite>();
             site.place = c.Place;
             site.displayName = spec.DisplayName;
-            site.baseReward = spec.BaseReward;
             site.spawnPoint = Point(go, "SpawnPoint", c.Spawn);
             site.spawnPointBot = Point(go, "BotSpawnPoint", c.BotSpawn);
             var mp = Child(go, "MissionPoint");

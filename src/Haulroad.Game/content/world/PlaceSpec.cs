@@ -9,7 +9,6 @@ namespace Haulroad.Game.Content;
 public sealed record PlaceSpec(
     int Location,
     string DisplayName,
-    int BaseReward,
     PlaceKind Kind,
     Vector2 Hub,
     float PlotRadius,
