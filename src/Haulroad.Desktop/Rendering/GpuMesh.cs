@@ -18,7 +18,9 @@ public sealed unsafe class GpuMesh : IDisposable
     sealed class Chunk
     {
         public Mesh Mesh;
-        public int[] Source = [];
+        /// <summary>The engine vertex of each chunk vertex; null when they are the same (the whole mesh in one chunk).</summary>
+        public int[]? Source;
+        public int Vertex(int i) => Source == null ? i : Source[i];
     }
 
     readonly List<Chunk>[] subMeshes;
@@ -68,6 +70,12 @@ public sealed unsafe class GpuMesh : IDisposable
         vertexCount = m.vertexCount;
         tVer = m.TrianglesVersion;
         vVer = m.VerticesVersion; nVer = m.NormalsVersion; cVer = m.ColorsVersion; uvVer = m.UvVersion;
+        if (subMeshes.Length == 1 && vertexCount <= MaxChunkVertices)
+        {
+            // Most meshes fit one chunk whole: vertices go up as they are, with no remapping to keep.
+            if (MakeWholeChunk(m) is { } whole) subMeshes[0].Add(whole);
+            return;
+        }
         var remap = new int[vertexCount];
         var used = new List<int>();
         var local = new List<ushort>();
@@ -107,18 +115,42 @@ public sealed unsafe class GpuMesh : IDisposable
         return (ushort)remap[v];
     }
 
+    static Chunk? MakeWholeChunk(EMesh m)
+    {
+        int n = m.vertexCount;
+        var tris = m.GetIndexData(0);
+        int count = 0;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+            if (Valid(tris, t, n)) count++;
+        if (count == 0) return null;
+        var mesh = new Mesh(n, count);
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(count * 6));
+        int k = 0;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            if (!Valid(tris, t, n)) continue;
+            // a, c, b: clockwise in the engine is counter-clockwise once Z is mirrored.
+            mesh.Indices[k++] = (ushort)tris[t];
+            mesh.Indices[k++] = (ushort)tris[t + 2];
+            mesh.Indices[k++] = (ushort)tris[t + 1];
+        }
+        return Upload(new Chunk { Mesh = mesh }, m, m.IsDynamic);
+    }
+
+    static bool Valid(ReadOnlySpan<int> tris, int t, int n) => (uint)tris[t] < (uint)n && (uint)tris[t + 1] < (uint)n && (uint)tris[t + 2] < (uint)n;
+
     static Chunk MakeChunk(EMesh m, List<int> used, List<ushort> indices, bool dynamic)
     {
         int n = used.Count;
         var mesh = new Mesh(n, indices.Count / 3);
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 12));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 12));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 8));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * 2));
         for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
-        var chunk = new Chunk { Source = used.ToArray() };
-        chunk.Mesh = mesh;
+        return Upload(new Chunk { Mesh = mesh, Source = used.ToArray() }, m, dynamic);
+    }
+
+    static Chunk Upload(Chunk chunk, EMesh m, bool dynamic)
+    {
+        EnsureVertexArrays(ref chunk.Mesh);
         FillPositions(chunk, m);
         FillNormals(chunk, m);
         FillUvs(chunk, m);
@@ -157,7 +189,7 @@ public sealed unsafe class GpuMesh : IDisposable
         {
             foreach (var ch in list)
             {
-                int n = ch.Source.Length;
+                int n = ch.Mesh.VertexCount;
                 EnsureVertexArrays(ref ch.Mesh);
                 if (pos)
                 {
@@ -187,10 +219,10 @@ public sealed unsafe class GpuMesh : IDisposable
     {
         var v = m.VertexData;
         var dst = ch.Mesh.Vertices;
-        var src = ch.Source;
-        for (int i = 0; i < src.Length; i++)
+        int count = ch.Mesh.VertexCount;
+        for (int i = 0; i < count; i++)
         {
-            var p = v[src[i]];
+            var p = v[ch.Vertex(i)];
             dst[i * 3] = p.X; dst[i * 3 + 1] = p.Y; dst[i * 3 + 2] = p.Z;
         }
     }
@@ -199,12 +231,12 @@ public sealed unsafe class GpuMesh : IDisposable
     {
         var nrm = m.NormalData;
         var dst = ch.Mesh.Normals;
-        var src = ch.Source;
+        int count = ch.Mesh.VertexCount;
         // Missing normals read as zero, which the shader lights as facing up.
         bool have = nrm.Length == m.vertexCount;
-        for (int i = 0; i < src.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            var p = have ? nrm[src[i]] : Vector3.Zero;
+            var p = have ? nrm[ch.Vertex(i)] : Vector3.Zero;
             dst[i * 3] = p.X; dst[i * 3 + 1] = p.Y; dst[i * 3 + 2] = p.Z;
         }
     }
@@ -213,11 +245,11 @@ public sealed unsafe class GpuMesh : IDisposable
     {
         var uv = m.UvData;
         var dst = ch.Mesh.TexCoords;
-        var src = ch.Source;
+        int count = ch.Mesh.VertexCount;
         bool have = uv.Length == m.vertexCount;
-        for (int i = 0; i < src.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            var p = have ? uv[src[i]] : Vector2.Zero;
+            var p = have ? uv[ch.Vertex(i)] : Vector2.Zero;
             // Pictures are uploaded with their bottom row first, so v maps straight onto GL's t.
             dst[i * 2] = p.X; dst[i * 2 + 1] = p.Y;
         }
@@ -227,11 +259,11 @@ public sealed unsafe class GpuMesh : IDisposable
     {
         var c = m.ColorData;
         var dst = ch.Mesh.Colors;
-        var src = ch.Source;
+        int count = ch.Mesh.VertexCount;
         bool have = c.Length == m.vertexCount;
-        for (int i = 0; i < src.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            EColor k = have ? c[src[i]] : EColor.white;
+            EColor k = have ? c[ch.Vertex(i)] : EColor.white;
             dst[i * 4] = ToByte(k.r); dst[i * 4 + 1] = ToByte(k.g); dst[i * 4 + 2] = ToByte(k.b); dst[i * 4 + 3] = ToByte(k.a);
         }
     }
