@@ -197,7 +197,7 @@ internal sealed class RoutineScheduler
                     continue;
                 case SceneLoadOperation op:
                     co.wait = Coroutine.WaitKind.Until;
-                    co.condition = () => op.isDone;
+                    co.condition = LoadDone(op);
                     return;
                 default:
                     co.wait = Coroutine.WaitKind.Frame;
@@ -205,6 +205,10 @@ internal sealed class RoutineScheduler
             }
         }
     }
+
+    // Made apart from Advance: a lambda there would capture from the whole switch, and every resume
+    // of every routine would allocate its closure.
+    static Func<bool> LoadDone(SceneLoadOperation op) => () => op.isDone;
 
     public void Clear() => running.Clear();
 

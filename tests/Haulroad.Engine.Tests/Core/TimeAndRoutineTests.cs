@@ -25,6 +25,20 @@ public class TimeAndRoutineTests
             done.Add("real");
         }
 
+        public static readonly WaitForSeconds Tick = new(0.1f);
+        public int ticks;
+
+        public IEnumerator Ticking()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return Tick;
+                yield return null;
+                yield return WaitForFixedUpdate.Instance;
+            }
+        }
+
         public IEnumerator Named()
         {
             yield return null;
@@ -157,5 +171,20 @@ public class TimeAndRoutineTests
 
         w.Invoke("NoSuchMethod", 0f);
         Assert.Equal(1, t.Rt.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_running_routine_that_yields_shared_instructions_allocates_nothing_as_it_resumes()
+    {
+        using var t = new TestRuntime();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.Ticking());
+        t.Rt.RunSeconds(1f);
+        int ticks = w.ticks;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Rt.RunSeconds(2f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(w.ticks > ticks + 10, "the routine stopped resuming");
+        Assert.Equal(0, bytes);
     }
 }
