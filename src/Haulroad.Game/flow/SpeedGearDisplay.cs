@@ -10,9 +10,18 @@ public sealed class SpeedGearDisplay : Component
     public Text? speedText;
     public Text? gearText;
 
-    // Strings are rebuilt only when the shown figure changes, so steady driving makes no garbage.
+    // Strings change only when the shown figure does, and come from tables, so driving makes no garbage.
     [NonSerialized] int shownSpeed = int.MinValue;
     [NonSerialized] int shownGear = int.MinValue;
+    static readonly string[] SpeedTexts = MakeSpeedTexts(400);
+    static readonly string?[] GearTexts = new string?[1024];
+
+    static string[] MakeSpeedTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString();
+        return texts;
+    }
 
     protected override void LateUpdate()
     {
@@ -22,7 +31,7 @@ public sealed class SpeedGearDisplay : Component
         if (speed != shownSpeed && speedText != null)
         {
             shownSpeed = speed;
-            speedText.text = speed.ToString();
+            speedText.text = speed < SpeedTexts.Length ? SpeedTexts[speed] : speed.ToString();
         }
         int gear = 0;
         bool reverse = false, automatic = true, low = false;
@@ -37,7 +46,9 @@ public sealed class SpeedGearDisplay : Component
         if (code != shownGear && gearText != null)
         {
             shownGear = code;
-            gearText.text = GearLabel(gear, reverse, automatic, low);
+            gearText.text = (uint)code < (uint)GearTexts.Length
+                ? GearTexts[code] ??= GearLabel(gear, reverse, automatic, low)
+                : GearLabel(gear, reverse, automatic, low);
         }
     }
 

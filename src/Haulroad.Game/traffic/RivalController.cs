@@ -177,12 +177,14 @@ public sealed class RivalController : Component
         botList.Clear();
     }
 
+    static readonly WaitForSeconds CheckPeriod = new(2f);
+
     IEnumerator cr_BotAcceleration()
     {
         while (true)
         {
             CheckSpeeds();
-            yield return new WaitForSeconds(2f);
+            yield return CheckPeriod;
         }
     }
 
