@@ -43,7 +43,10 @@ public sealed partial class PhysicsWorld
 
     internal void IgnoreCollision(Collider a, Collider b, bool ignore)
     {
-        if (a.id == 0 || b.id == 0) return;
+        // A collider under an object that was never active has no id yet; it gets one now, so the
+        // pair holds from the moment it is shown (a trailer kept hidden in its truck, say).
+        if (a.id == 0) a.id = nextColliderId++;
+        if (b.id == 0) b.id = nextColliderId++;
         if (ignore) ignoredColliderPairs.Add(PairKey(a.id, b.id));
         else ignoredColliderPairs.Remove(PairKey(a.id, b.id));
         WakeAll();

@@ -94,4 +94,24 @@ public class CollisionTests
         t.Rt.Seconds(1.5f);
         Assert.True(box.position.Y < -2f);
     }
+
+    [Fact]
+    public void A_pair_ignored_while_one_collider_was_never_active_passes_through_once_it_is_shown()
+    {
+        using var t = new PhysicsRuntime();
+        var floor = PhysicsScene.StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        // Kept hidden from the start, as a truck carries its trailers.
+        var holder = new GameObject("hidden");
+        holder.SetActive(false);
+        var go = new GameObject("crate");
+        go.transform.SetParent(holder.transform, false);
+        go.transform.position = new Vector3(0f, 2f, 0f);
+        var collider = go.AddComponent<BoxCollider>();
+        var box = go.AddComponent<Rigidbody>();
+        P.IgnoreCollision(collider, floor);
+        Assert.True(P.GetIgnoreCollision(collider, floor));
+        holder.SetActive(true);
+        t.Rt.Seconds(1.5f);
+        Assert.True(box.position.Y < -2f, $"crate at {box.position}");
+    }
 }

@@ -161,4 +161,37 @@ public sealed class FleetTests : IDisposable
         Assert.True(Vector3.Dot(truck.transform.up, Vector3.UnitY) > 0.98f && Vector3.Dot(trailer.transform.up, Vector3.UnitY) > 0.98f, "the rig leans");
         Assert.InRange(trailer.transform.position.Y, -0.4f, 0.6f);
     }
+
+    [Theory]
+    [InlineData(CarType.Track1, 0)]
+    [InlineData(CarType.Track1, 1)]
+    [InlineData(CarType.Track2, 0)]
+    public void A_shown_oil_trailer_rides_on_its_hitch_untouched_by_its_truck_and_turns_with_it(CarType type, int which)
+    {
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 400f);
+        var truck = EngineObject.Instantiate(fleet[(int)type].gameObject);
+        truck.transform.SetParent(null);
+        truck.transform.position = new Vector3(0, 0.2f, 0);
+        truck.SetActive(true);
+        var trailer = truck.GetComponentsInChildren<TrailerMaster>(true)[which].GetComponent<Trailer>()!;
+        var hitch = truck.GetComponentInChildren<TrailerHitch>()!;
+        var vc = truck.GetComponent<VehicleController>()!;
+        vc.canControl = false;
+        trailer.gameObject.SetActive(true);
+        for (int i = 0; i < 100; i++) rt.Step(0.02f);
+        // Resting on the hitch, not propped up on the truck's frame with the coupling straining to pull it down.
+        Assert.True(Vector3.Distance(trailer.KingpinWorld, hitch.transform.position) < 0.05f,
+            $"the kingpin stands {Vector3.Distance(trailer.KingpinWorld, hitch.transform.position):F2} m off the hitch");
+        float weight = trailer.Body!.mass * 9.81f;
+        Assert.True(hitch.LastForce < weight, $"the coupling pulls with {hitch.LastForce:F0} N on a trailer of {weight:F0} N");
+
+        // Full lock at a walk: the rig turns a good way round instead of locking up.
+        float startYaw = truck.transform.eulerAngles.Y;
+        vc.SetExternalInput(0.4f, 0f, 1f);
+        for (int i = 0; i < 600; i++) rt.Step(0.02f);
+        float turned = MathF.Abs(Mathf.DeltaAngle(startYaw, truck.transform.eulerAngles.Y));
+        Assert.True(turned > 60f, $"the rig turned only {turned:F0} degrees in 12 s at full lock");
+    }
 }
