@@ -63,9 +63,11 @@ public sealed class ScriptRunner : EngineSystem
         foreach (var k in held) input.SetKey(k, true);
         if (pressRelease != KeyCode.None)
         {
-            // The pressed key was down for one frame; now it comes up.
+            // The pressed key was down for one frame; now it comes up, and stays up this frame so
+            // a second press of it right after is seen as a new press, as a player's would be.
             input.SetKey(pressRelease, false);
             pressRelease = KeyCode.None;
+            return;
         }
         if (releasePending)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
@@ -45,6 +46,8 @@ public static class StateDump
             w.WriteNumber("gold", PlayerData.Gold);
             WriteProfile(w);
             WriteTruck(w);
+            WriteDriving(w);
+            WriteLoading(rt, w);
             WriteInterface(rt, w);
             w.WriteNumber("errors", rt.Log.ErrorCount);
             w.WriteNumber("warnings", rt.Log.WarningCount);
@@ -97,11 +100,7 @@ public static class StateDump
         var t = car!.transform;
         w.WriteStartObject("truck");
         w.WriteString("type", car.type.ToString());
-        w.WriteStartArray("position");
-        w.WriteNumberValue(Math.Round(t.position.X, 3));
-        w.WriteNumberValue(Math.Round(t.position.Y, 3));
-        w.WriteNumberValue(Math.Round(t.position.Z, 3));
-        w.WriteEndArray();
+        WriteVector(w, "position", t.position);
         w.WriteNumber("heading", Math.Round(t.eulerAngles.Y, 2));
         var vc = car.carController;
         w.WriteNumber("speed", Math.Round(vc?.speed ?? 0f, 2));
@@ -109,8 +108,75 @@ public static class StateDump
         {
             w.WriteNumber("gear", vc.currentGear);
             w.WriteBoolean("engineRunning", vc.engineRunning);
+            w.WriteNumber("torque", Math.Round(vc.engineTorque, 1));
+            w.WriteNumber("maxSpeed", Math.Round(vc.maxSpeed, 1));
+            w.WriteBoolean("automaticGear", vc.automaticGear);
         }
+        w.WriteBoolean("upright", t.up.Y > 0.9f);
+        var reset = gm!.GetClosestResetPoint();
+        if (reset != null)
+        {
+            w.WriteStartObject("nearestResetPoint");
+            WriteVector(w, "position", reset.position);
+            w.WriteNumber("distance", Math.Round(Vector3.Distance(reset.position, t.position), 2));
+            w.WriteEndObject();
+        }
+        else w.WriteNull("nearestResetPoint");
         w.WriteEndObject();
+    }
+
+    static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
+    {
+        w.WriteStartArray(name);
+        w.WriteNumberValue(Math.Round(v.X, 3));
+        w.WriteNumberValue(Math.Round(v.Y, 3));
+        w.WriteNumberValue(Math.Round(v.Z, 3));
+        w.WriteEndArray();
+    }
+
+    /// <summary>The driving controls' state and the faces their buttons show; null outside the game scene.</summary>
+    static void WriteDriving(Utf8JsonWriter w)
+    {
+        var gm = GameManager.instance;
+        if (gm == null)
+        {
+            w.WriteNull("driving");
+            return;
+        }
+        w.WriteStartObject("driving");
+        var cam = CamManager.instance;
+        if (cam != null) w.WriteNumber("cameraMode", cam.cameraChangeCount);
+        else w.WriteNull("cameraMode");
+        w.WriteBoolean("cabOverlay", cam?.cabina != null && cam.cabina.activeInHierarchy);
+        var lamps = gm.playerHeadLights;
+        if (lamps.IsAlive()) w.WriteString("lights", lamps!.lightState.ToString());
+        else w.WriteNull("lights");
+        w.WriteBoolean("lowGear", gm.lowGear);
+        w.WriteBoolean("diffLock", gm.diffLock);
+        w.WriteStartArray("faces");
+        foreach (var face in new[] { gm.lightOff, gm.lightNear, gm.lightFar, gm.lowOnButton, gm.lowOffButton, gm.diffLockOnButton, gm.diffLockOffButton })
+            if (face.IsAlive() && face!.activeSelf) w.WriteStringValue(face.name);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>The loading bar shown, if any: the share of the scene built and the figure on it.</summary>
+    static void WriteLoading(Runtime rt, Utf8JsonWriter w)
+    {
+        foreach (var root in UiPath.Roots(rt))
+        {
+            if (root.IsDestroyed || !root.activeInHierarchy) continue;
+            foreach (var bar in root.GetComponentsInChildren<LoadingBar>())
+            {
+                w.WriteStartObject("loading");
+                w.WriteNumber("progress", Math.Round(bar.progress, 3));
+                w.WriteNumber("fill", Math.Round(bar.fill.IsAlive() ? bar.fill!.fillAmount : 0f, 3));
+                w.WriteString("text", bar.percent.IsAlive() ? bar.percent!.text : "");
+                w.WriteEndObject();
+                return;
+            }
+        }
+        w.WriteNull("loading");
     }
 
     /// <summary>The pages and panels shown on each canvas, and every control shown with whether it can be pressed.</summary>

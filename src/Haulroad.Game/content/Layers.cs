@@ -49,5 +49,8 @@ public static class Layers
     };
 
     /// <summary>Everything a wheel or a spawn probe can stand on.</summary>
+    /// <summary>What a wheel's ray stands on: anything solid, but not the traffic nodes floating over the lanes.</summary>
+    public static int WheelMask => ~((1 << Node) | (1 << IgnoreRaycast));
+
     public static int GroundMask => (1 << Grass) | (1 << ForestFloor) | (1 << Dirt) | (1 << Rock) | (1 << Snow) | (1 << Road);
 }

@@ -159,6 +159,18 @@ public class ScriptRunnerTests
         Assert.Equal(1, watcher.HeldFrames);
     }
 
+    [Fact]
+    public void Two_presses_of_a_key_in_a_row_are_two_presses()
+    {
+        using var s = new Session();
+        var downs = new List<int>();
+        var watcher = new KeyWatcher { Key = KeyCode.Escape, Frames = downs };
+        s.Rt.AddSystem(watcher);
+        s.Play("wait 0.1\nkey press Escape\nkey press Escape\nwait 0.1\n");
+        Assert.Equal(2, downs.Count);
+        Assert.Equal(2, watcher.HeldFrames);
+    }
+
     sealed class KeyWatcher : EngineSystem
     {
         public KeyCode Key;

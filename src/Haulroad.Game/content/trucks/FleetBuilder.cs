@@ -26,6 +26,8 @@ public static class FleetBuilder
         var layout = new TruckLayout(m);
         var spec = layout.Spec();
         var vc = VehicleBuilder.Build(spec, Vector3.Zero, Quaternion.Identity, parent, active: false);
+        // The wheels would otherwise climb the traffic nodes' spheres on every lane.
+        vc.wheelRayMask = Layers.WheelMask;
         var root = vc.gameObject;
         root.tag = "Player";
         var tagged = new List<GameObject?> { root };

@@ -24,6 +24,7 @@ public static class OilTrailers
             var spec = Spec(name, length, mass, l);
             var kingpin = spec.kingpin;
             var t = VehicleBuilder.BuildTrailer(spec, Vector3.Zero, Quaternion.Identity, truck.transform, active: false);
+            t.wheelRayMask = Layers.WheelMask;
             var go = t.gameObject;
             go.transform.localPosition = l.Hitch - kingpin;
             go.tag = "Trailer";
