@@ -128,9 +128,14 @@ public sealed class ScriptRunner : EngineSystem
                     pressRelease = c.Key;
                     return;
                 case ScriptCommandKind.Screenshot:
-                    if (Screenshot != null) Screenshot(c.Text);
-                    else Runtime.Log.Warning($"{source} line {c.Line}: screenshot '{c.Text}' skipped: nothing is drawn without a window");
-                    continue;
+                    if (Screenshot == null)
+                    {
+                        Runtime.Log.Warning($"{source} line {c.Line}: screenshot '{c.Text}' skipped: nothing is drawn without a window");
+                        continue;
+                    }
+                    // The rest waits for the next frame, so the picture shows the game before it.
+                    Screenshot(c.Text);
+                    return;
                 case ScriptCommandKind.Dump:
                     try
                     {

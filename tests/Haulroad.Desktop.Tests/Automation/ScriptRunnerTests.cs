@@ -23,11 +23,11 @@ public class ScriptRunnerTests
         public string PathOf(string name) => System.IO.Path.Combine(Tmp.Path, name);
 
         /// <summary>Plays the script from the menu until it quits or the frames run out.</summary>
-        public void Play(string script, int maxFrames = 3000)
+        public void Play(string script, int maxFrames = 3000, Action<string>? screenshot = null)
         {
             var commands = ScriptParser.Parse(script.Replace("$TMP", Tmp.Path), out var error);
             Assert.Null(error);
-            Runner = new ScriptRunner(commands, "test.txt") { QuitAtEnd = true, Dump = p => StateDump.Write(Rt, p) };
+            Runner = new ScriptRunner(commands, "test.txt") { QuitAtEnd = true, Dump = p => StateDump.Write(Rt, p), Screenshot = screenshot };
             Rt.AddSystem(Runner);
             Rt.Scenes.LoadScene(GameScenes.Menu);
             for (int i = 0; i < maxFrames && !Rt.QuitRequested; i++) Rt.Step(1f / 60f);
@@ -169,6 +169,21 @@ public class ScriptRunnerTests
         s.Play("wait 0.1\nkey press Escape\nkey press Escape\nwait 0.1\n");
         Assert.Equal(2, downs.Count);
         Assert.Equal(2, watcher.HeldFrames);
+    }
+
+    [Fact]
+    public void A_screenshot_shows_the_frame_before_the_commands_after_it()
+    {
+        using var s = new Session();
+        var downs = new List<int>();
+        s.Rt.AddSystem(new KeyWatcher { Key = KeyCode.Escape, Frames = downs });
+        var shots = new List<(string, int)>();
+        s.Play("wait 0.1\nscreenshot a.png\nscreenshot b.png\nkey press Escape\nwait 0.1\n",
+            screenshot: p => shots.Add((p, s.Rt.Clock.frameCount)));
+        Assert.Equal(["a.png", "b.png"], shots.Select(x => x.Item1).ToArray());
+        Assert.True(shots[1].Item2 > shots[0].Item2, "both pictures were asked for in one frame");
+        Assert.Single(downs);
+        Assert.True(downs[0] > shots[1].Item2, "the key was down in the frame of the picture");
     }
 
     sealed class KeyWatcher : EngineSystem

@@ -151,8 +151,12 @@ public static class GameHud
         b.GetComponent<RectTransform>()!.Place(anchor, offset, new Vector2(ButtonW, ButtonH));
         if (key.Length > 0)
         {
-            var k = Ui.Text(b, "Key", key, 24, TextAnchor.UpperRight, new Color(1f, 1f, 1f, 0.75f), bold: true);
-            k.rectTransform.Stretch(0f, 0f, 10f, 4f);
+            // On its own dark tag: the lit faces (near beam, low gear on) would wash out a bare letter.
+            var tag = Ui.Image(b, "Key", Dark, Sprite.Named(Sprite.Rounded));
+            tag.rectTransform.Place(UiAnchor.TopRight, new Vector2(-5f, -5f), new Vector2(28f + 12f * (key.Length - 1), 26f));
+            tag.raycastTarget = false;
+            var k = Ui.Text(tag, "Text", key, 20, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
+            k.rectTransform.Stretch();
             k.raycastTarget = false;
         }
         return b;

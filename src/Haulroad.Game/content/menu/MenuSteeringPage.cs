@@ -40,7 +40,8 @@ internal static class MenuSteeringPage
                 new Vector2(-560f + i * 560f, 60f), new Vector2(500f, 360f), icons[i]);
             picker.cards[i] = card.GetComponent<Image>();
             var tick = Ui.Image(card, "Chosen", MenuStyle.Accent, Sprite.Named(Sprite.Check));
-            tick.rectTransform.Place(UiAnchor.TopRight, new Vector2(-16f, -16f), new Vector2(52f, 52f));
+            // A badge on the card's corner, clear of the heading, which fills the card's width.
+            tick.rectTransform.Place(UiAnchor.TopRight, new Vector2(20f, 20f), new Vector2(56f, 56f));
             tick.raycastTarget = false;
             picker.ticks[i] = tick.gameObject;
         }
