@@ -16,7 +16,8 @@ public sealed class PauseMenu : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // Esc, or the pad's start button.
+        if (!Input.GetButtonDown("Pause")) return;
         if (isOpen) Resume();
         else Open();
     }

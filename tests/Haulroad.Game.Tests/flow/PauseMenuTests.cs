@@ -7,6 +7,7 @@ public class PauseMenuTests
     sealed class Keys
     {
         public bool esc;
+        public KeyCode key = KeyCode.Escape;
     }
 
     static (PauseMenu menu, GameObject page, Keys keys) Build(FlowScene s)
@@ -25,7 +26,7 @@ public class PauseMenuTests
             menu.panel = page;
             menu.pauseMaster = master;
         };
-        s.Rt.InputSource = input => input.SetKey(KeyCode.Escape, keys.esc);
+        s.Rt.InputSource = input => input.SetKey(keys.key, keys.esc);
         s.Start();
         return (menu!, page!, keys);
     }
@@ -38,11 +39,14 @@ public class PauseMenuTests
         s.Rt.Step(1f / 60f);
     }
 
-    [Fact]
-    public void Escape_pauses_hiding_the_driving_interface_and_escape_again_resumes_it()
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(InputBindings.PadStart)]
+    public void Escape_pauses_hiding_the_driving_interface_and_escape_again_resumes_it(KeyCode key)
     {
         using var s = new FlowScene();
         var (menu, page, keys) = Build(s);
+        keys.key = key;
         s.Common.SetActive(true);
         s.CommonCar.SetActive(false); // hidden before the pause: stays hidden after
 

@@ -26,10 +26,10 @@ public static class GameScreens
             "W / S or the pedals: throttle and brake\nA / D, the wheel or the buttons: steer\nSpace: handbrake    C: camera    L: lights\nH: horn    R: rescue to the road    Esc: pause",
             () => gm.TutorialCompleted());
         p.tutorialLogging = Tutorial(hud, "TutorialLogging", "THE LOG LOADER",
-            "Q / E and Z / X: swing and lift the crane\nI / K and , / .: reach and turn the grab\nG: grab or drop a log    F: saw",
+            "Z / X: swing the crane    I / K: boom    U / J: arm\nP / O: jaws    , / .: turn the grab\nG: grab or drop a log    F: saw",
             () => gm.TutorialCompletedLogging());
         p.tutorialTow = Tutorial(hud, "TutorialTow", "THE TOW TRUCK",
-            "Back up to a broken car and press the tow button\nQ / E and Z / X: move the crane\nDrive the car to the evacuation zone",
+            "Back up to a broken car and press the tow button\nZ / X, I / K and U / J: move the crane\nDrive the car to the evacuation zone",
             () => gm.TutorialCompletedTow());
         p.popUp = BuildPopup(hud, "MessagePopup", withAmount: true);
         p.textPopUp = BuildPopup(hud, "TextPopup", withAmount: false);

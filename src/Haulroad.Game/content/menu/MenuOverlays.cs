@@ -16,9 +16,10 @@ internal static class MenuOverlays
         return dialog;
     }
 
+    // Only the keys the game scene answers to.
     public static readonly string DrivingKeys =
         "W / S or arrows: throttle and brake   ·   A / D: steer   ·   Space: handbrake\n" +
-        "C: camera   ·   L: lights   ·   H: horn   ·   R: rescue   ·   M: map   ·   Esc: pause";
+        "C: camera   ·   L: lights   ·   H: horn   ·   R: rescue   ·   Esc: pause";
 
     /// <summary>The loading screen: a bar that follows the building of the game scene, and the keys.</summary>
     public static GameObject Loading(Canvas canvas)
