@@ -27,6 +27,10 @@ public sealed class DriveToTarget : Component
     int lastIndex = -1;
     float creepTime;
     float sinceProgress;
+    /// <summary>The drive delivers a job: it began during one, heading for its destination.</summary>
+    bool delivering;
+    /// <summary>The target is a city's mission point, which takes the truck by its trigger.</summary>
+    bool missionPoint;
 
     /// <summary>
     /// The target a scripted drive heads for now: the delivery's destination, else what the arrow
@@ -68,35 +72,16 @@ public sealed class DriveToTarget : Component
             Fail(vehicle == null ? "the truck has no controller" : data == null ? "no road nodes in this scene" : "no target");
             return;
         }
-        var points = RoadRoute.Plan(data, transform.position, transform.forward, target.position);
+        bool towing = HasTrailer();
+        var mm = MissionManager.instance;
+        delivering = mm != null && mm.inMission && mm.CurrentRecord?.finishPoint?.transform == target;
+        int place = PlaceOf(data, target.position);
+        missionPoint = place >= 0;
+        var points = place >= 0 ? PlanToPoint(data, place, towing) : PlanToAnything(data);
         if (points.Count == 0)
         {
             Fail("no road leads to the target");
             return;
-        }
-        // Nodes just behind the truck would turn it round.
-        while (points.Count > 1 && Vector3.Dot(points[0] - transform.position, transform.forward) < 0f
-               && Vector3.Distance(points[0], transform.position) < 20f)
-            points.RemoveAt(0);
-        // Come in square to the point, from the side the road arrives on, so a trailer follows
-        // the truck into the forecourt instead of cutting the corner.
-        var axis = target.forward.Flat().Normalized();
-        if (axis.LengthSquared() > 0.5f && points.Count > 0)
-        {
-            var last = points[^1];
-            var a = target.position - axis * 16f;
-            var b = target.position + axis * 16f;
-            points.Add(Vector3.DistanceSquared(a, last) < Vector3.DistanceSquared(b, last) ? a : b);
-        }
-        points.Add(target.position);
-
-        // The AI cannot turn a truck round on a narrow road: a truck without a trailer that faces
-        // away from the way out is turned on the spot first (with a trailer it would swing it into whatever stands beside).
-        var way = (points[Math.Min(points.Count - 1, 2)] - transform.position).Flat();
-        if (!HasTrailer() && way.LengthSquared() > 1f && Vector3.Dot(Vector3.Normalize(way), transform.forward.Flat().Normalized()) < 0f)
-        {
-            vehicle.ResetTo(points[0] + new Vector3(0f, 0.5f, 0f), Quat.LookRotation((points[Math.Min(points.Count - 1, 3)] - points[0]).Flat()));
-            points.RemoveAt(0);
         }
 
         routeRoot = new GameObject("AutoDriveRoute");
@@ -114,6 +99,58 @@ public sealed class DriveToTarget : Component
         driver.obstacleLayers = LayerMask.Nothing;
         driver.SetRoute(route);
         Debug.Log($"drive to target: {route.Count} points to {target.name}");
+    }
+
+    /// <summary>The place whose mission point stands at <paramref name="p"/>, or -1.</summary>
+    static int PlaceOf(WorldData data, Vector3 p)
+    {
+        foreach (var c in data.Cities)
+            if (Vector3.Distance(c.MissionPoint.Position, p) < 3f) return c.Place;
+        return -1;
+    }
+
+    /// <summary>
+    /// Onto a city's forecourt by the road. A truck alone that would get there sooner facing the
+    /// other way is turned round on the spot first; with a trailer it keeps its heading (turned, the
+    /// trailer would be swung into whatever stands beside the road) and the route finds a way round.
+    /// </summary>
+    List<Vector3> PlanToPoint(WorldData data, int place, bool towing)
+    {
+        var pos = transform.position;
+        var fwd = transform.forward.Flat().Normalized();
+        var points = RoadRoute.PlanToForecourt(data, pos, fwd, place, towing);
+        if (towing) return points;
+        var turned = RoadRoute.PlanToForecourt(data, pos, -fwd, place, towing);
+        if (turned.Count > 0 && (points.Count == 0 || PathLength(pos, turned) + 40f < PathLength(pos, points)))
+        {
+            vehicle!.ResetTo(pos + new Vector3(0f, 0.5f, 0f), Quat.LookRotation(-fwd));
+            return turned;
+        }
+        return points;
+    }
+
+    static float PathLength(Vector3 from, List<Vector3> points)
+    {
+        float sum = 0f;
+        var last = from;
+        foreach (var p in points)
+        {
+            sum += Vector3.Distance(last, p);
+            last = p;
+        }
+        return sum;
+    }
+
+    /// <summary>Anything else the arrow points at: the nearest nodes, then straight to it.</summary>
+    List<Vector3> PlanToAnything(WorldData data)
+    {
+        var points = RoadRoute.Plan(data, transform.position, transform.forward, target!.position);
+        // Nodes just behind the truck would turn it round.
+        while (points.Count > 1 && Vector3.Dot(points[0] - transform.position, transform.forward) < 0f
+               && Vector3.Distance(points[0], transform.position) < 20f)
+            points.RemoveAt(0);
+        if (points.Count > 0) points.Add(target.position);
+        return points;
     }
 
     bool HasTrailer()
@@ -139,7 +176,14 @@ public sealed class DriveToTarget : Component
         }
         var mm = MissionManager.instance;
         // Done when the job at the target ended, or the job list opened at a city's point.
-        bool delivered = mm != null && !mm.inMission && target != null && mm.CurrentRecord?.finishPoint?.transform == target;
+        var record = mm?.CurrentRecord;
+        bool jobEnded = delivering && mm != null && !mm.inMission;
+        if (jobEnded && PlayerData.currentCity != record!._finishCity)
+        {
+            Fail("the job was lost on the way");
+            return;
+        }
+        bool delivered = jobEnded;
         bool listOpen = mm != null && !mm.inMission && mm.currentMission?.transform == target && Time.timeScale == 0f;
         float left = target.IsAlive() ? Vector3.Distance(transform.position, target!.position) : 0f;
         if (delivered || listOpen) Finish();
@@ -154,7 +198,9 @@ public sealed class DriveToTarget : Component
         if (left < 1.5f || (creepTime += Time.deltaTime) > 20f)
         {
             vehicle.ClearExternalInput();
-            Finish();
+            // A mission point that has not fired by now will not: say so rather than claim to have arrived.
+            if (missionPoint) Fail($"stopped {left:F1} m from the target without the point taking the truck");
+            else Finish();
             return;
         }
         var local = transform.InverseTransformPoint(target.position);

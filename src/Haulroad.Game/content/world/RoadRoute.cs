@@ -53,6 +53,117 @@ public static class RoadRoute
         return result;
     }
 
+    /// <summary>
+    /// A way for a truck from where it stands, heading <paramref name="heading"/>, onto the mission
+    /// forecourt of <paramref name="place"/>: along each lane the way it runs, through junctions onto
+    /// another road (never back out the way it came in when towing, where a trailer cannot turn),
+    /// then onto the pad by the cheaper of the forecourt's two ways in. Empty when there is none.
+    /// </summary>
+    public static List<Vector3> PlanToForecourt(WorldData data, Vector3 from, Vector3 heading, int place, bool towing)
+    {
+        var result = new List<Vector3>();
+        var nodes = data.Nodes;
+        if (nodes.Count == 0 || place < 0 || place >= data.RoadEnds.Length) return result;
+        var links = new NodeLinker(nodes).Link();
+        int start = StartNode(nodes, from, heading);
+        var end = PlaceLayout.MissionRoad(place, data.RoadEnds[place]);
+        var path = data.Roads[end.Road];
+
+        // The two ways in and the lane nodes they leave from.
+        int hubSide = -1, farSide = -1;
+        float farU = 0f, bestFar = float.PositiveInfinity;
+        int outLane = Forecourt.LaneOf(end, outgoing: true), inLane = Forecourt.LaneOf(end, outgoing: false);
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.Road != end.Road) continue;
+            if (n.Lane == outLane && n.Index == 0) hubSide = i;
+            else if (n.Lane == inLane && n.Role == NodeRole.Lane)
+            {
+                path.Distance(new Vector2(n.Position.X, n.Position.Z), out float s);
+                float u = end.Starts ? s : path.Length - s;
+                float miss = MathF.Abs(u - Forecourt.FarSideJoin);
+                if (miss < bestFar) { bestFar = miss; farSide = i; farU = u; }
+            }
+        }
+
+        var dist = new float[nodes.Count];
+        var prev = new int[nodes.Count];
+        var via = new int[nodes.Count];
+        Array.Fill(dist, float.PositiveInfinity);
+        Array.Fill(prev, -1);
+        Array.Fill(via, -1);
+        dist[start] = 0f;
+        var queue = new PriorityQueue<int, float>();
+        queue.Enqueue(start, 0f);
+        while (queue.TryDequeue(out int n, out float d))
+        {
+            if (d > dist[n]) continue;
+            int ahead = nodes[n].Role == NodeRole.Hub ? n : links[n, 0];
+            if (ahead < 0) continue;
+            if (nodes[ahead].Role != NodeRole.Hub)
+            {
+                Relax(n, ahead, -1, d + Vector3.Distance(nodes[n].Position, nodes[ahead].Position));
+                continue;
+            }
+            // Through the junction onto any road that leaves it.
+            for (int slot = 0; slot < NodeLinker.Slots; slot++)
+            {
+                int m = links[ahead, slot];
+                if (m < 0 || m == n) continue;
+                float w = Vector3.Distance(nodes[n].Position, nodes[ahead].Position) + Vector3.Distance(nodes[ahead].Position, nodes[m].Position);
+                if (nodes[m].Road == nodes[n].Road)
+                {
+                    // A truck alone can turn round in the junction square; a trailer would be swung into the verge.
+                    if (towing) continue;
+                    w += 60f;
+                }
+                Relax(n, m, ahead == n ? -1 : ahead, d + w);
+            }
+        }
+
+        void Relax(int from, int to, int hub, float nd)
+        {
+            if (nd >= dist[to]) return;
+            dist[to] = nd;
+            prev[to] = from;
+            via[to] = hub;
+            queue.Enqueue(to, nd);
+        }
+
+        List<Vector3>? tail = null;
+        int goal = -1;
+        float best = float.PositiveInfinity;
+        if (hubSide >= 0 && dist[hubSide] < best)
+        {
+            tail = Forecourt.FromHub(end, path);
+            best = dist[hubSide] + Length(tail);
+            goal = hubSide;
+        }
+        if (farSide >= 0 && !float.IsPositiveInfinity(dist[farSide]))
+        {
+            var far = Forecourt.FromFarEnd(end, path, farU);
+            float cost = dist[farSide] + Length(far);
+            if (cost < best) { best = cost; tail = far; goal = farSide; }
+        }
+        if (goal < 0 || tail == null) return result;
+        for (int n = goal; n >= 0; n = prev[n])
+        {
+            result.Add(nodes[n].Position);
+            if (via[n] >= 0) result.Add(nodes[via[n]].Position);
+        }
+        result.Reverse();
+        result.AddRange(tail);
+        return result;
+    }
+
+    static float Length(List<Vector3> pts)
+    {
+        float sum = 0f;
+        for (int i = 1; i < pts.Count; i++) sum += Vector3.Distance(pts[i - 1], pts[i]);
+        return sum;
+    }
+
     /// <summary>A near node on a lane going the truck's way and in front of it; a U-turn is the last resort.</summary>
     static int StartNode(List<RoadNode> nodes, Vector3 p, Vector3 heading)
     {

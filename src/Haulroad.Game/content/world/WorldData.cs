@@ -25,6 +25,8 @@ public sealed class WorldData
     public required List<RivalRoute> Routes { get; init; }
     public required List<Pose> ResetPoints { get; init; }
     public required List<PavedArea> Paved { get; init; }
+    /// <summary>Unpaved ground kept free of buildings and trees, where trucks with trailers swing onto the forecourts.</summary>
+    public List<PavedArea> KeepClear { get; init; } = new();
     public required List<BuildingPlacement> Buildings { get; init; }
     public required List<TreePlacement> Trees { get; init; }
     public required List<ZonePlacement> Zones { get; init; }

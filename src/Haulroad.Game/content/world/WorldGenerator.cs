@@ -78,6 +78,7 @@ public static class WorldGenerator
         var nodes = NodeLayout.Build(roads, plotHeights, out var hubNodes);
 
         var paved = new List<PavedArea>();
+        var keepClear = new List<PavedArea>();
         var pads = new PavedArea[places.Length];
         for (int i = 0; i < places.Length; i++)
         {
@@ -85,7 +86,11 @@ public static class WorldGenerator
             var mission = PlaceLayout.MissionRoad(i, ends[i]);
             pads[i] = PlaceLayout.MissionPad(mission, roads[mission.Road]);
             paved.Add(pads[i]);
+            keepClear.AddRange(Forecourt.KeepClear(mission, roads[mission.Road]));
         }
+        // Buildings and trees keep off the paving and off the ground a rig swings over onto it.
+        var unbuilt = new List<PavedArea>(paved);
+        unbuilt.AddRange(keepClear);
 
         var cities = new CityData[places.Length];
         for (int i = 0; i < places.Length; i++)
@@ -112,6 +117,7 @@ public static class WorldGenerator
             Routes = routes,
             ResetPoints = [],
             Paved = paved,
+            KeepClear = keepClear,
             Buildings = [],
             Trees = [],
             Zones = [],
@@ -124,9 +130,9 @@ public static class WorldGenerator
 
         var buildings = data.Buildings;
         for (int i = 0; i < places.Length; i++)
-            buildings.AddRange(PlaceLayout.Buildings(i, field, roads, tracks, paved, reserved, plotHeights[i], seed));
+            buildings.AddRange(PlaceLayout.Buildings(i, field, roads, tracks, unbuilt, reserved, plotHeights[i], seed));
 
-        data.Trees.AddRange(WorldScatter.Trees(field, roads, tracks, buildings, paved, seed));
+        data.Trees.AddRange(WorldScatter.Trees(field, roads, tracks, buildings, unbuilt, seed));
         data.Zones.AddRange(WorldScatter.Zones(tracks, plotHeights));
         data.ResetPoints.AddRange(WorldScatter.ResetPoints(roads, tracks, ends, plotHeights));
         return data;

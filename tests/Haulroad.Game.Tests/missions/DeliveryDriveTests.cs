@@ -1,0 +1,83 @@
+using Assets.Source.Missions;
+using Haulroad.Engine;
+using Haulroad.Game.Content;
+using Haulroad.Vehicles;
+
+namespace Haulroad.Game.Tests.Missions;
+
+/// <summary>
+/// Whole deliveries driven by the AI driver in the real game scene, headless: the nearest job from a
+/// city, the trailer hitched, no rival on the road.
+/// </summary>
+public sealed class DeliveryDriveTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-deliverydrive-" + Guid.NewGuid().ToString("N"));
+    readonly Runtime rt;
+
+    public DeliveryDriveTests()
+    {
+        rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 5, FileLog = false });
+        rt.InputSource = s =>
+        {
+            s.ScreenWidth = 1280;
+            s.ScreenHeight = 720;
+        };
+        rt.Scenes.Register(GameScene.Name, new GameScene());
+        rt.Scenes.Register("menu", _ => new GameObject("MenuStandIn"));
+    }
+
+    public void Dispose()
+    {
+        rt.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    int CargoHits() => rt.Log.Entries.Count(e => e.Message == "Cargo Damage");
+
+    [Theory]
+    [InlineData(0)]   // Twin Lakes: out east, round to the road south
+    [InlineData(3)]   // Might Springs
+    [InlineData(6)]   // WakeyHollow, down in its hollow
+    [InlineData(9)]   // Phord Factory
+    public void The_AI_driver_hauls_the_nearest_job_with_its_trailer_and_is_paid(int city)
+    {
+        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
+        PlayerData.currentCity = city;
+        profile.SaveData();
+        rt.Scenes.LoadImmediate(GameScene.Name);
+        rt.RunFrames(30);
+        var mm = MissionManager.instance!;
+        var truck = GameManager.instance!.playerCar!;
+        var point = mm.cityPoints[city].missionPoint!;
+        truck.carController!.ResetTo(point.transform.position + new Vector3(0f, 1.5f, 0f), point.transform.rotation);
+        rt.RunFrames(10);
+        Assert.Same(point, mm.currentMission);
+
+        var jobs = PlayerData.instance!.missions;
+        int nearest = 0;
+        for (int i = 1; i < jobs.Length; i++)
+            if (jobs[i].distance < jobs[nearest].distance) nearest = i;
+        var job = jobs[nearest];
+        // The race is not what this drive is about.
+        RivalController.instance!.rivals = Array.Empty<Rival>();
+        mm.StartMission(nearest);
+        rt.RunFrames(5);
+        Assert.True(mm.inMission);
+        var trailer = truck.GetComponentsInChildren<Trailer>().SingleOrDefault();
+        Assert.True(trailer != null && trailer.IsHitched, "no trailer behind the truck");
+        int gold = PlayerData.Gold;
+
+        var drive = DriveToTarget.Begin(out var why);
+        Assert.True(drive != null, why);
+        Assert.Same(job.finishPoint!.transform, drive!.target);
+        for (int i = 0; i < 30 * 620 && !drive.done; i++) rt.Step(1f / 30f);
+
+        var at = truck.transform.position;
+        Assert.True(drive.done && drive.failure == null,
+            $"{drive.failure ?? "still driving"}; the truck at {at}, {Vector3.Distance(at, drive.target!.position):F0} m from the point");
+        Assert.Equal(0, CargoHits());
+        Assert.Equal(gold + job.reward, PlayerData.Gold);
+        Assert.Equal(job._finishCity, PlayerData.currentCity);
+        Assert.Null(truck.GetComponent<AIDriver>());
+    }
+}
