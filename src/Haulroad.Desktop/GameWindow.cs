@@ -73,7 +73,7 @@ public sealed class GameWindow : IDisposable
         rt.Scenes.LoadScene(scene);
         var clock = Stopwatch.StartNew();
         var runClock = Stopwatch.StartNew();
-        double step = 0, draw = 0;
+        double step = 0, draw = 0, firstFrame = 0, sinceStart = 0;
         int exitCode = 0;
         while (true)
         {
@@ -82,8 +82,17 @@ public sealed class GameWindow : IDisposable
             bool last = options.Frames is int limit && win.Frames + 1 >= limit;
             string? shot = last ? options.ScreenshotPath : null;
             if (!win.Frame(dt, shot, out bool shotFailed)) break;
-            step += win.StepSeconds;
-            draw += win.SceneSeconds + win.UiSeconds + win.PresentSeconds;
+            if (win.Frames == 1)
+            {
+                // The first frame builds the scene; it is reported on its own, and from the process's start.
+                firstFrame = runClock.Elapsed.TotalSeconds;
+                sinceStart = SecondsSinceProcessStart();
+            }
+            else
+            {
+                step += win.StepSeconds;
+                draw += win.SceneSeconds + win.UiSeconds + win.PresentSeconds;
+            }
             if (shotFailed) exitCode = 1;
             if (last)
             {
@@ -93,13 +102,27 @@ public sealed class GameWindow : IDisposable
         }
         if (options.Bench)
         {
-            int n = Math.Max(1, win.Frames);
-            double total = runClock.Elapsed.TotalSeconds;
-            Console.WriteLine($"window: {win.Frames} frames in {total:F2} s = {win.Frames / Math.Max(total, 1e-9):F1} fps; " +
+            int n = Math.Max(1, win.Frames - 1);
+            double total = runClock.Elapsed.TotalSeconds, rest = total - firstFrame;
+            Console.WriteLine($"window: first frame {sinceStart:F2} s after start (its build and draw {firstFrame:F2} s); " +
+                $"then {win.Frames - 1} frames in {rest:F2} s = {(win.Frames - 1) / Math.Max(rest, 1e-9):F1} fps; " +
                 $"step {step * 1000.0 / n:F2} ms, draw {draw * 1000.0 / n:F2} ms per frame; " +
                 $"{win.Renderer.DrawCalls} draws, {win.Renderer.Triangles} triangles, {win.Renderer.VisibleRenderers} visible, {win.Renderer.CulledRenderers} culled");
         }
         return exitCode;
+    }
+
+    /// <summary>Seconds since this process started, for the benchmark's start-up figure.</summary>
+    internal static double SecondsSinceProcessStart()
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        }
+        catch (Exception)
+        {
+            return double.NaN;
+        }
     }
 
     /// <summary>
