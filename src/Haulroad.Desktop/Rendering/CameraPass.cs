@@ -34,6 +34,9 @@ public sealed unsafe class CameraPass : IDisposable
     static readonly Comparison<Blended> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     static readonly Comparison<Blended> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
+    /// <summary>Opaque triangles handed over between flushes, so a software rasterizer fills while we draw on.</summary>
+    const int FlushTriangles = 8000;
+
     public Func<Font>? WorldFont { get; set; }
 
     public int DrawCalls { get; private set; }
@@ -146,8 +149,14 @@ public sealed unsafe class CameraPass : IDisposable
 
         // Near to far, so the depth test spares the shading of what is hidden behind.
         opaque.Sort(NearFirst);
+        long flushAt = Triangles + FlushTriangles;
         foreach (var o in opaque)
+        {
             DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Renderer.MaterialCount == 0 ? null : o.Renderer.GetMaterial(Math.Min(o.SubMesh, o.Renderer.MaterialCount - 1)));
+            if (Triangles < flushAt) continue;
+            GlFlush.Now();
+            flushAt = Triangles + FlushTriangles;
+        }
 
         if (blended.Count > 0)
         {
