@@ -86,33 +86,47 @@ public static class GameDriveBench
             }
             for (int i = 0; i < Warmup / 2 && win.Frame(Dt, null, out _); i++) { }
 
-            double step = 0, scene = 0, ui = 0, present = 0;
-            long sceneBytes = 0, uiBytes = 0;
-            int frames = 0, draws = 0, visible = 0, culled = 0;
-            long triangles = 0;
-            long t0 = Stopwatch.GetTimestamp();
-            // A fixed 1/60 s per frame: one physics step most frames, as at 60 fps.
-            for (; frames < WindowMeasured; frames++)
-            {
-                if (!win.Frame(Dt, frames == WindowMeasured - 1 ? Environment.GetEnvironmentVariable("HAULROAD_BENCH_SHOT") : null, out _)) break;
-                step += win.StepSeconds; scene += win.SceneSeconds; ui += win.UiSeconds; present += win.PresentSeconds;
-                sceneBytes += win.SceneBytes; uiBytes += win.UiBytes;
-                draws += win.Renderer.DrawCalls; visible += win.Renderer.VisibleRenderers; culled += win.Renderer.CulledRenderers;
-                triangles += win.Renderer.Triangles;
-            }
-            double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
-            int n = Math.Max(1, frames);
-            Console.WriteLine($"game scene 1280x720, driving into {town}, {frames} frames: {frames / total:F1} fps ({total * 1000.0 / n:F2} ms per frame)");
-            Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
-            Console.WriteLine($"  per frame: {draws / n} draw calls, {triangles / n} triangles, {visible / n} renderers drawn, {culled / n} culled");
-            Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame, interface {uiBytes / (double)n:F1} B/frame");
+            Measure(win, town, "headlights off", WindowMeasured, Environment.GetEnvironmentVariable("HAULROAD_BENCH_SHOT"));
             PrintLayers(rt);
+            // The lamps are lit per pixel, so night driving is the heavier case.
+            GameManager.instance!.ChangeLight();
+            Measure(win, town, "headlights on", WindowMeasured / 2, null);
             Console.WriteLine($"  load average: {LoadAverage()}");
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    static void Measure(GameWindow win, string town, string what, int count, string? shot)
+    {
+        double step = 0, scene = 0, ui = 0, present = 0;
+        long sceneBytes = 0, uiBytes = 0, triangles = 0;
+        int frames = 0, draws = 0, visible = 0, culled = 0;
+        var times = new double[count];
+        long t0 = Stopwatch.GetTimestamp();
+        // A fixed 1/60 s per frame: one physics step most frames, as at 60 fps.
+        for (; frames < count; frames++)
+        {
+            long f0 = Stopwatch.GetTimestamp();
+            if (!win.Frame(Dt, frames == count - 1 ? shot : null, out _)) break;
+            times[frames] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+            step += win.StepSeconds; scene += win.SceneSeconds; ui += win.UiSeconds; present += win.PresentSeconds;
+            sceneBytes += win.SceneBytes; uiBytes += win.UiBytes;
+            draws += win.Renderer.DrawCalls; visible += win.Renderer.VisibleRenderers; culled += win.Renderer.CulledRenderers;
+            triangles += win.Renderer.Triangles;
+        }
+        double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        int n = Math.Max(1, frames);
+        Array.Sort(times, 0, frames);
+        // The median frame says what the game needs; the mean also carries stalls from other work on the machine.
+        double median = frames > 0 ? times[frames / 2] : 0;
+        Console.WriteLine($"game scene 1280x720, driving into {town}, {what}, {frames} frames: {frames / total:F1} fps ({total * 1000.0 / n:F2} ms per frame; " +
+            $"median frame {median:F2} ms = {1000.0 / Math.Max(median, 1e-6):F1} fps, 95th {(frames > 0 ? times[frames * 95 / 100] : 0):F2} ms)");
+        Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
+        Console.WriteLine($"  per frame: {draws / n} draw calls, {triangles / n} triangles, {visible / n} renderers drawn, {culled / n} culled");
+        Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame, interface {uiBytes / (double)n:F1} B/frame");
     }
 
     /// <summary>What the last frame drew, by layer: renderers and triangles.</summary>
