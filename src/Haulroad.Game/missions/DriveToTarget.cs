@@ -26,7 +26,10 @@ public sealed class DriveToTarget : Component
     float elapsed;
     int lastIndex = -1;
     float creepTime;
+    /// <summary>Metres driven since the driver last moved on to a new point.</summary>
     float sinceProgress;
+    Vector3 lastPosition;
+    const float CirclingDistance = 40f;
     /// <summary>The drive delivers a job: it began during one, heading for its destination.</summary>
     bool delivering;
     /// <summary>The target is a city's mission point, which takes the truck by its trigger.</summary>
@@ -97,7 +100,9 @@ public sealed class DriveToTarget : Component
         driver.nextWaypointPassRadius = 7f;
         driver.wideRayLength = driver.tightRayLength = driver.sideRayLength = 10f;
         driver.obstacleLayers = LayerMask.Nothing;
+        driver.reverseWhenStuck = true;
         driver.SetRoute(route);
+        lastPosition = transform.position;
         Debug.Log($"drive to target: {route.Count} points to {target.name}");
     }
 
@@ -163,17 +168,20 @@ public sealed class DriveToTarget : Component
     {
         if (done || driver == null) return;
         elapsed += Time.deltaTime;
-        // A point the truck keeps circling without reaching is left behind.
+        // A point the truck keeps circling without reaching is left behind. (One it cannot move
+        // toward at all is the driver's to back away from.)
+        var here = transform.position;
         if (driver.currentWaypointIndex != lastIndex)
         {
             lastIndex = driver.currentWaypointIndex;
             sinceProgress = 0f;
         }
-        else if ((sinceProgress += Time.deltaTime) > 12f)
+        else if ((sinceProgress += (here - lastPosition).Flat().Length()) > CirclingDistance)
         {
             driver.currentWaypointIndex++;
             sinceProgress = 0f;
         }
+        lastPosition = here;
         var mm = MissionManager.instance;
         // Done when the job at the target ended, or the job list opened at a city's point.
         var record = mm?.CurrentRecord;

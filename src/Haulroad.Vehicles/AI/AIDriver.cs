@@ -37,6 +37,11 @@ public sealed class AIDriver : Component
     /// <summary>Extra limit in km/h (0 = none), e.g. from a speed zone.</summary>
     public float speedLimit;
 
+    /// <summary>Backs off for <see cref="reverseTime"/> s when it has pushed for <see cref="stuckTime"/> s without moving (against a tree, a wall, a corner), then drives on.</summary>
+    public bool reverseWhenStuck;
+    public float stuckTime = 3f;
+    public float reverseTime = 4f;
+
     /// <summary>Laps completed on a looping route; on an open route 1 once the end is reached.</summary>
     public int completedLaps;
     public bool routeFinished;
@@ -46,6 +51,13 @@ public sealed class AIDriver : Component
 
     [NonSerialized] VehicleController? vehicle;
     [NonSerialized] IAISpeedZone? zone;
+    [NonSerialized] float stuckFor;
+    [NonSerialized] float reverseLeft;
+
+    /// <summary>Backing off something it ran into.</summary>
+    public bool reversing => reverseLeft > 0f;
+    /// <summary>Times it has backed off since its route was set.</summary>
+    public int recoveries { get; private set; }
 
     /// <summary>The route being followed: the driver's own, else the container's.</summary>
     public List<Transform>? Route => waypoints ?? (waypointsContainer.IsAlive() ? waypointsContainer!.waypoints : null);
@@ -58,6 +70,9 @@ public sealed class AIDriver : Component
         currentWaypointIndex = 0;
         completedLaps = 0;
         routeFinished = false;
+        recoveries = 0;
+        stuckFor = 0f;
+        if (reverseLeft > 0f) EndReverse();
     }
 
     protected override void Awake() => vehicle = GetComponent<VehicleController>();
@@ -73,6 +88,7 @@ public sealed class AIDriver : Component
 
     protected override void OnDisable()
     {
+        if (reverseLeft > 0f) EndReverse();
         if (vehicle != null && vehicle.aiDriver == this) vehicle.aiDriver = null;
     }
 
@@ -101,6 +117,7 @@ public sealed class AIDriver : Component
         float speedMs = v.speed / 3.6f;
         var pos = transform.position;
         if (route == null || route.Count == 0 || routeFinished) return Stop(speedMs);
+        if (reverseLeft > 0f) return Reverse(v, speedMs, dt);
 
         AdvanceIndex(route, pos);
         if (routeFinished || !RoutePath.TryPoint(route, currentWaypointIndex, loop, out var next)) return Stop(speedMs);
@@ -117,6 +134,8 @@ public sealed class AIDriver : Component
         float wheelAngle = MathF.Atan(2f * v.Wheelbase * MathF.Sin(alpha) / ld) * Mathf.Rad2Deg;
         float maxAngle = MathF.Max(1f, v.CurrentSteerAngle);
         float steer = Math.Clamp(wheelAngle / maxAngle, -1f, 1f);
+        // Behind us the pursuit formula fades to nothing (dead astern it steers straight on): turn hard toward it instead.
+        if (MathF.Abs(alpha) > MathF.PI / 2f) steer = alpha >= 0f ? 1f : -1f;
 
         // Speed: the vehicle's limit, the zone's, the corners ahead.
         float limitKmh = v.maxSpeed;
@@ -138,7 +157,38 @@ public sealed class AIDriver : Component
         if (err > 0f) throttle = Math.Clamp(0.25f + err * 0.35f, 0f, 1f);
         else if (err < -0.6f) brake = Math.Clamp(-err * 0.25f, 0f, 1f);
         if (target < 0.3f && MathF.Abs(speedMs) < 1f) { throttle = 0f; brake = 1f; }
+
+        // Pushing hard and going nowhere: something is in the way that the rays do not see.
+        if (reverseWhenStuck && throttle > 0.3f && MathF.Abs(speedMs) < 0.3f) stuckFor += dt;
+        else stuckFor = MathF.Max(0f, stuckFor - dt);
+        if (stuckFor > stuckTime)
+        {
+            stuckFor = 0f;
+            reverseLeft = reverseTime;
+            recoveries++;
+            v.reverse = true;
+        }
         return new DriverInput(throttle, brake, steer, 0f);
+    }
+
+    /// <summary>Straight back at a walk (a trailer would fold if steered backwards; in a tight spot the nose would swing into what is beside it), stopping early if that is blocked too.</summary>
+    DriverInput Reverse(VehicleController v, float speedMs, float dt)
+    {
+        reverseLeft -= dt;
+        targetSpeed = -4f;
+        if (reverseLeft <= 0f || (reverseLeft < reverseTime - 1.5f && MathF.Abs(speedMs) < 0.1f))
+        {
+            EndReverse();
+            return new DriverInput(0f, 1f, 0f, 0f);
+        }
+        float back = -speedMs * 3.6f;
+        return new DriverInput(back < 4f ? 0.5f : 0f, back > 6f ? 0.3f : 0f, 0f, 0f);
+    }
+
+    void EndReverse()
+    {
+        reverseLeft = 0f;
+        if (vehicle != null) vehicle.reverse = false;
     }
 
     DriverInput Stop(float speedMs)

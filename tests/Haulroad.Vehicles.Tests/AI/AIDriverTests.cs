@@ -208,4 +208,59 @@ public class AIDriverTests
         Assert.InRange(seen, 60f, 79.3f);
         Assert.True(StopZ(false) > seen + 0.3f);
     }
+
+    /// <summary>Nosed into a corner off its route, the truck either backs out and drives on, or stays pushing.</summary>
+    static (float progress, int recoveries, bool reversing) EscapeFromACorner(bool reverseWhenStuck)
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var pts = new List<Vector3>();
+        for (int i = 0; i < 12; i++) pts.Add(new Vector3(0f, 0f, 20f + 15f * i));
+        // Facing 60 degrees right of the route, a wall square across its nose and another along its left.
+        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f), 60f);
+        var fwd = vc.transform.forward;
+        var right = vc.transform.right;
+        var nose = new GameObject("Wall");
+        nose.AddComponent<BoxCollider>().size = new Vector3(12f, 3f, 1f);
+        nose.transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 0f) + fwd * (vc.FrontOverhang + 0.3f), vc.transform.rotation);
+        var side = new GameObject("SideWall");
+        side.AddComponent<BoxCollider>().size = new Vector3(1f, 3f, 7f);
+        side.transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 0f) - right * 2.2f + fwd * (vc.FrontOverhang - 3f), vc.transform.rotation);
+        var ai = vc.gameObject.AddComponent<AIDriver>();
+        ai.SetRoute(Points(pts));
+        ai.reverseWhenStuck = reverseWhenStuck;
+        t.Run(60f);
+        return (vc.transform.position.Z, ai.recoveries, ai.reversing || vc.reverse);
+    }
+
+    [Fact]
+    public void Nosed_into_a_corner_it_backs_off_and_drives_on_when_asked_to_and_not_otherwise()
+    {
+        var (stuck, none, _) = EscapeFromACorner(false);
+        Assert.Equal(0, none);
+        Assert.True(stuck < 10f, $"got {stuck:F0} m along without backing off, so the corner did not hold it");
+        var (free, recoveries, reversing) = EscapeFromACorner(true);
+        Assert.True(recoveries >= 1);
+        Assert.True(free > 100f, $"only {free:F0} m along the route after backing off {recoveries} times");
+        Assert.False(reversing, "still in reverse");
+    }
+
+    [Fact]
+    public void A_point_dead_astern_is_turned_toward_not_driven_away_from()
+    {
+        using var t = new TestRuntime();
+        TestWorld.Flat();
+        var pts = new List<Vector3> { new(0f, 0f, -30f), new(0f, 0f, -60f), new(0f, 0f, -90f) };
+        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        var ai = vc.gameObject.AddComponent<AIDriver>();
+        ai.SetRoute(Points(pts));
+        float farthest = 0f;
+        for (int i = 0; i < 2500 && !ai.routeFinished; i++)
+        {
+            t.Rt.Step(TestWorld.Dt);
+            farthest = MathF.Max(farthest, vc.transform.position.Z);
+        }
+        Assert.True(ai.routeFinished, $"the truck is at {vc.transform.position}, heading {vc.transform.forward}");
+        Assert.True(farthest < 25f, $"drove {farthest:F0} m the wrong way first");
+    }
 }
