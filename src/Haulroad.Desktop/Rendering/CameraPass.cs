@@ -22,6 +22,7 @@ public sealed unsafe class CameraPass : IDisposable
         public int SubMesh;
         public float Distance;
         public Matrix4x4 Model;
+        public bool Lamps;
     }
 
     readonly LitShader lit;
@@ -124,13 +125,14 @@ public sealed unsafe class CameraPass : IDisposable
                 Visible++;
                 r.isVisible = true;
                 int subs = gpu.SubMeshCount;
+                bool lamps = lights.Reaches(wb);
                 for (int sm = 0; sm < subs; sm++)
                 {
                     var m = mr.MaterialCount == 0 ? null : mr.GetMaterial(Math.Min(sm, mr.MaterialCount - 1));
                     if (m != null && m.IsTransparent)
-                        blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model });
+                        blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model, Lamps = lamps });
                     else
-                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model });
+                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model, Lamps = lamps });
                 }
             }
             else
@@ -152,7 +154,7 @@ public sealed unsafe class CameraPass : IDisposable
         long flushAt = Triangles + FlushTriangles;
         foreach (var o in opaque)
         {
-            DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Renderer.MaterialCount == 0 ? null : o.Renderer.GetMaterial(Math.Min(o.SubMesh, o.Renderer.MaterialCount - 1)));
+            DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Renderer.MaterialCount == 0 ? null : o.Renderer.GetMaterial(Math.Min(o.SubMesh, o.Renderer.MaterialCount - 1)), o.Lamps);
             if (Triangles < flushAt) continue;
             GlFlush.Now();
             flushAt = Triangles + FlushTriangles;
@@ -164,7 +166,7 @@ public sealed unsafe class CameraPass : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var b in blended)
-                DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Renderer.GetMaterial(Math.Min(b.SubMesh, b.Renderer.MaterialCount - 1)));
+                DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Renderer.GetMaterial(Math.Min(b.SubMesh, b.Renderer.MaterialCount - 1)), b.Lamps);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -196,7 +198,7 @@ public sealed unsafe class CameraPass : IDisposable
         return f.Intersects(wb);
     }
 
-    void DrawSubMesh(GpuMesh gpu, int sub, in Matrix4x4 model, EMaterial? m)
+    void DrawSubMesh(GpuMesh gpu, int sub, in Matrix4x4 model, EMaterial? m, bool lamps)
     {
         var col = m?.color ?? EColor.white;
         material.Maps[0].Color = ToRl(col);
@@ -205,6 +207,7 @@ public sealed unsafe class CameraPass : IDisposable
         {
             float weight = m != null && m.TryGetFloat(EMaterial.VertexColorWeightProperty, out float wv) ? wv : 1f;
             lit.SetSurface(m != null && m.shader.IsUnlit, weight);
+            lit.UseLamps(lamps);
         }
         var transform = GlSpace.ToRl(GlSpace.Model(model));
         int n = gpu.ChunkCount(sub);

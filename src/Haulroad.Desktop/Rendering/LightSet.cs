@@ -9,6 +9,8 @@ public sealed class LightSet
     public readonly Vector4[] PosRange = new Vector4[LitShader.MaxLights];
     public readonly Vector4[] DirCos = new Vector4[LitShader.MaxLights];
     public readonly Vector3[] Colors = new Vector3[LitShader.MaxLights];
+    /// <summary>Each lamp's reach in the world: position and range.</summary>
+    readonly Vector4[] reach = new Vector4[LitShader.MaxLights];
     readonly float[] score = new float[LitShader.MaxLights];
     public int Count;
     public Vector3 SunDirection;
@@ -53,9 +55,21 @@ public sealed class LightSet
             else Count++;
             score[slot] = gap;
             PosRange[slot] = new Vector4(GlSpace.Point(p), l.range);
+            reach[slot] = new Vector4(p, l.range);
             float cosHalf = l.type == LightType.Spot ? MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad) : -2f;
             DirCos[slot] = new Vector4(GlSpace.Direction(l.transform.forward), cosHalf);
             Colors[slot] = new Vector3(l.color.r, l.color.g, l.color.b) * (l.intensity * LampScale);
         }
+    }
+
+    /// <summary>Whether any lamp's range takes in part of <paramref name="worldBounds"/>.</summary>
+    public bool Reaches(in Bounds worldBounds)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var r = reach[i];
+            if (worldBounds.SqrDistance(new Vector3(r.X, r.Y, r.Z)) < r.W * r.W) return true;
+        }
+        return false;
     }
 }

@@ -115,6 +115,7 @@ public sealed unsafe class LitShader : IDisposable
     public bool Valid { get; }
     readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogParams, lightCount, lightPosRange, lightDirCos, lightColor, unlit, vertexColorWeight;
     float lastUnlit = -1f, lastVertexWeight = -1f;
+    int lampCount, shownLampCount;
 
     public LitShader()
     {
@@ -152,6 +153,7 @@ public sealed unsafe class LitShader : IDisposable
     {
         int n = Math.Min(MaxLights, posRange.Length);
         Raylib.SetShaderValue(Shader, lightCount, &n, ShaderUniformDataType.Int);
+        lampCount = shownLampCount = n;
         if (n == 0) return;
         fixed (Vector4* p = posRange) Raylib.SetShaderValueV(Shader, lightPosRange, p, ShaderUniformDataType.Vec4, n);
         fixed (Vector4* d = dirCos) Raylib.SetShaderValueV(Shader, lightDirCos, d, ShaderUniformDataType.Vec4, n);
@@ -171,6 +173,15 @@ public sealed unsafe class LitShader : IDisposable
             lastVertexWeight = vertexWeight;
             Raylib.SetShaderValue(Shader, vertexColorWeight, &vertexWeight, ShaderUniformDataType.Float);
         }
+    }
+
+    /// <summary>Whether the next draws are lit by the lamps: off for what no lamp reaches, which then skips them per pixel.</summary>
+    public void UseLamps(bool on)
+    {
+        int n = on ? lampCount : 0;
+        if (n == shownLampCount) return;
+        shownLampCount = n;
+        Raylib.SetShaderValue(Shader, lightCount, &n, ShaderUniformDataType.Int);
     }
 
     void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
