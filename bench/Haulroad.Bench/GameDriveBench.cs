@@ -90,7 +90,7 @@ public static class GameDriveBench
             PrintLayers(rt);
             // The lamps are lit per pixel, so night driving is the heavier case.
             GameManager.instance!.ChangeLight();
-            Measure(win, town, "headlights on", WindowMeasured / 2, null);
+            Measure(win, town, "headlights on", WindowMeasured / 2, Environment.GetEnvironmentVariable("HAULROAD_BENCH_SHOT") is { } s ? Path.ChangeExtension(s, ".lights.png") : null);
             Console.WriteLine($"  load average: {LoadAverage()}");
         }
         finally
@@ -149,7 +149,7 @@ public static class GameDriveBench
                 if (!r.isVisible || r is not MeshRenderer mr || mr.Mesh is not { } mesh) continue;
                 int t = 0;
                 for (int s = 0; s < mesh.subMeshCount; s++) t += mesh.GetIndexData(s).Length / 3;
-                Console.WriteLine($"    {r.gameObject.layer,2} {MathF.Sqrt(r.bounds.SqrDistance(camPos)),6:F0} m {t,6} tris  {Path(r.transform)}");
+                Console.WriteLine($"    {r.gameObject.layer,2} {MathF.Sqrt(r.bounds.SqrDistance(camPos)),6:F0} m {t,6} tris  {PathOf(r.transform)}");
             }
         }
         var line = new System.Text.StringBuilder("  drawn by layer:");
@@ -162,9 +162,9 @@ public static class GameDriveBench
         Console.WriteLine(line.Append(" (renderers/triangles)"));
     }
 
-    static string Path(Transform t) => t.parent == null ? t.gameObject.name : Path(t.parent) + "/" + t.gameObject.name;
+    static string PathOf(Transform t) => t.parent == null ? t.gameObject.name : PathOf(t.parent) + "/" + t.gameObject.name;
 
-    static string TempDir() => System.IO.Path.Combine(System.IO.Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
+    static string TempDir() => Path.Combine(Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
 
     static string LoadAverage()
     {
