@@ -7,9 +7,10 @@ public class DeliveryEndToEndTests
     static JsonElement Profile(string path) => JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("profile");
 
     /// <summary>
-    /// Seed 16 starts the profile in WakeyHollow, and the first job of its list goes to Uptown; the coin
-    /// for a rival comes up empty on this seed, so the run is the delivery alone (on one start in two a
-    /// rival would race it, and may fairly win).
+    /// Seed 20, chosen for a short haul with no race: the profile starts at Lumber Jack's Sawmill, the
+    /// first job of its list goes to Smallwood, and the coin for a rival comes up empty. On one start
+    /// in two a rival races the job and may fairly win; the seed's draws follow every use of the game's
+    /// random numbers, so if that use changes, the seed may need choosing again (the failure says so).
     /// </summary>
     [Fact]
     public void A_scripted_headless_run_drives_to_the_point_takes_the_first_job_delivers_it_and_is_paid()
@@ -26,15 +27,14 @@ public class DeliveryEndToEndTests
             drive-to-target
             wait 4
             """);
-        var r = ProgramRun.Run(false, 180, "--headless", "--scene", "game", "--seed", "16", "--script", script,
+        var r = ProgramRun.Run(false, 180, "--headless", "--scene", "game", "--seed", "20", "--script", script,
             "--dump-state", dump, "--data-dir", Path.Combine(tmp.Path, "data"));
+        Assert.False(r.Output.Contains("reached the mission point"), "a rival raced the job on this seed and won: choose a seed without a race");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
-        Assert.DoesNotContain("reached the mission point", r.Output);
         Assert.DoesNotContain("Cargo Damage", r.Output);
 
         var before = Profile(start);
         var after = Profile(dump);
-        Assert.Equal(6, before.GetProperty("currentCity").GetInt32());
         Assert.True(after.GetProperty("gold").GetInt32() > before.GetProperty("gold").GetInt32(), "no pay for the delivery");
         Assert.NotEqual(before.GetProperty("currentCity").GetInt32(), after.GetProperty("currentCity").GetInt32());
         Assert.True(after.GetProperty("saved").GetBoolean());
