@@ -34,6 +34,35 @@ public sealed class DeliveryDriveTests : IDisposable
 
     int CargoHits() => rt.Log.Entries.Count(e => e.Message == "Cargo Damage");
 
+    MissionManager StartIn(int city)
+    {
+        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
+        PlayerData.currentCity = city;
+        profile.SaveData();
+        rt.Scenes.LoadImmediate(GameScene.Name);
+        rt.RunFrames(30);
+        return MissionManager.instance!;
+    }
+
+    void Drive(DriveToTarget drive, float seconds)
+    {
+        for (int i = 0; i < 30 * seconds && !drive.done; i++) rt.Step(1f / 30f);
+    }
+
+    [Theory]
+    [InlineData(0)]   // Twin Lakes: a fresh profile's jobs all name it, which once ended the drive before it began
+    [InlineData(5)]   // Lake Blacid: one road in and out
+    public void From_the_start_the_truck_alone_is_driven_onto_its_citys_forecourt_and_the_job_list_opens(int city)
+    {
+        var mm = StartIn(city);
+        var drive = DriveToTarget.Begin(out var why);
+        Assert.True(drive != null, why);
+        Drive(drive!, 120f);
+        Assert.True(drive!.done && drive.failure == null, drive.failure ?? "still driving");
+        Assert.Same(mm.cityPoints[city].missionPoint, mm.currentMission);
+        Assert.NotNull(GameObject.Find("HUD/JobList"));
+    }
+
     [Theory]
     [InlineData(0)]   // Twin Lakes: out east, round to the road south
     [InlineData(3)]   // Might Springs
@@ -41,12 +70,7 @@ public sealed class DeliveryDriveTests : IDisposable
     [InlineData(9)]   // Phord Factory
     public void The_AI_driver_hauls_the_nearest_job_with_its_trailer_and_is_paid(int city)
     {
-        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
-        PlayerData.currentCity = city;
-        profile.SaveData();
-        rt.Scenes.LoadImmediate(GameScene.Name);
-        rt.RunFrames(30);
-        var mm = MissionManager.instance!;
+        var mm = StartIn(city);
         var truck = GameManager.instance!.playerCar!;
         var point = mm.cityPoints[city].missionPoint!;
         truck.carController!.ResetTo(point.transform.position + new Vector3(0f, 1.5f, 0f), point.transform.rotation);
@@ -70,7 +94,7 @@ public sealed class DeliveryDriveTests : IDisposable
         var drive = DriveToTarget.Begin(out var why);
         Assert.True(drive != null, why);
         Assert.Same(job.finishPoint!.transform, drive!.target);
-        for (int i = 0; i < 30 * 620 && !drive.done; i++) rt.Step(1f / 30f);
+        Drive(drive, 620f);
 
         var at = truck.transform.position;
         Assert.True(drive.done && drive.failure == null,
@@ -79,5 +103,28 @@ public sealed class DeliveryDriveTests : IDisposable
         Assert.Equal(gold + job.reward, PlayerData.Gold);
         Assert.Equal(job._finishCity, PlayerData.currentCity);
         Assert.Null(truck.GetComponent<AIDriver>());
+    }
+
+    [Fact]
+    public void A_job_lost_on_the_way_ends_the_drive_as_a_failure_not_an_arrival()
+    {
+        var mm = StartIn(3);
+        var truck = GameManager.instance!.playerCar!;
+        var point = mm.cityPoints[3].missionPoint!;
+        truck.carController!.ResetTo(point.transform.position + new Vector3(0f, 1.5f, 0f), point.transform.rotation);
+        rt.RunFrames(10);
+        RivalController.instance!.rivals = Array.Empty<Rival>();
+        mm.StartMission(0);
+        rt.RunFrames(5);
+        var drive = DriveToTarget.Begin(out var why);
+        Assert.True(drive != null, why);
+        Drive(drive!, 3f);
+        Assert.False(drive!.done);
+        mm.LoseMission();
+        Drive(drive, 1f);
+        Assert.True(drive.done);
+        Assert.Equal("the job was lost on the way", drive.failure);
+        Assert.Null(truck.GetComponent<AIDriver>());
+        Assert.False(truck.carController.HasExternalInput);
     }
 }
