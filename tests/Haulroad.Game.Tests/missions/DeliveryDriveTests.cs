@@ -68,9 +68,12 @@ public sealed class DeliveryDriveTests : IDisposable
     [InlineData(3)]   // Might Springs
     [InlineData(6)]   // WakeyHollow, down in its hollow
     [InlineData(9)]   // Phord Factory
-    public void The_AI_driver_hauls_the_nearest_job_with_its_trailer_and_is_paid(int city)
+    [InlineData(6, 1)] // the long 50-ton tank up out of the hollow
+    [InlineData(10, 1)] // and down from the snowbound north base
+    public void The_AI_driver_hauls_the_nearest_job_with_its_trailer_and_is_paid(int city, int trailerLevel = 0)
     {
         var mm = StartIn(city);
+        PlayerData.currentTrailer = trailerLevel;
         var truck = GameManager.instance!.playerCar!;
         var point = mm.cityPoints[city].missionPoint!;
         truck.carController!.ResetTo(point.transform.position + new Vector3(0f, 1.5f, 0f), point.transform.rotation);

@@ -9,6 +9,9 @@ namespace Haulroad.Game.Content;
 /// </summary>
 public sealed class TruckLayout
 {
+    /// <summary>Drive force in first gear as a share of the truck's own weight (before its model's torque factor).</summary>
+    public const float TractionShare = 0.4f;
+
     public readonly TruckModel Model;
     public readonly float Front, Rear, Ride, HalfTrack;
     /// <summary>Centre and size of the cab, and of the hood in front of it (zero size for a cab-over).</summary>
@@ -75,8 +78,9 @@ public sealed class TruckLayout
             suspensionTravel = m.Machine is Machine.OffRoad or Machine.Harvester ? 0.4f : 0.3f,
             maxSpeed = m.MaxSpeed,
             gearCount = m.Gears,
-            // The package's own figure climbs a 25 % slope in first gear; each truck pulls its share of that.
-            engineTorque = m.Mass * 9.81f * 0.25f * m.WheelRadius * m.Torque,
+            // Sized for the rig, not the truck alone: with the 9 t "50 TONS OIL" tank behind it a tractor
+            // still has to take the map's 12 % climbs in first gear, so it pulls 40 % of its own weight.
+            engineTorque = m.Mass * 9.81f * TractionShare * m.WheelRadius * m.Torque,
             bodyColor = m.Body,
             cabColor = m.Trim,
             hitch = Hitch,
