@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             SubstepCount = 2,
         };
         world.BroadPhaseFilter = new CollisionFilter(this);
+        world.DynamicTree.Filter = CollisionFilter.MayPair;
         Array.Fill(layerCollisions, ~0u);
         InitEvents();
         InitQueries();
