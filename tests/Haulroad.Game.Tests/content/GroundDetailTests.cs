@@ -11,13 +11,13 @@ public class GroundDetailTests(BuiltWorld world) : IClassFixture<BuiltWorld>
 
     [Theory]
     [InlineData(0f, -1, 0)]
-    [InlineData(199f, -1, 0)]
-    [InlineData(200f, -1, 1)]
-    [InlineData(210f, 0, 0)]    // just past the line it stays fine a little longer
-    [InlineData(216f, 0, 1)]
-    [InlineData(150f, 1, 0)]    // coming nearer goes finer at once
-    [InlineData(405f, 1, 1)]
-    [InlineData(500f, 0, 2)]    // a jump skips a level
+    [InlineData(149f, -1, 0)]
+    [InlineData(150f, -1, 1)]
+    [InlineData(160f, 0, 0)]    // just past the line it stays fine a little longer
+    [InlineData(166f, 0, 1)]
+    [InlineData(100f, 1, 0)]    // coming nearer goes finer at once
+    [InlineData(325f, 1, 1)]
+    [InlineData(400f, 0, 2)]    // a jump skips a level
     [InlineData(570f, 2, 2)]
     [InlineData(580f, 2, 3)]
     [InlineData(450f, 3, 2)]

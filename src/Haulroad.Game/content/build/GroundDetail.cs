@@ -5,7 +5,7 @@ namespace Haulroad.Game.Content;
 
 /// <summary>
 /// Draws each ground chunk coarser the farther it is from the main camera: every sample nearby, every
-/// second one from 200 m, every fifth from 400 m, and past the end of a linear fog, where only the
+/// second one from 150 m, every fifth from 320 m, and past the end of a linear fog, where only the
 /// hills' outline against the sky is left to see, every tenth. The ground is most of what the world
 /// draws. Only the drawn mesh changes; the chunk's collider keeps every sample.
 /// </summary>
@@ -14,7 +14,7 @@ public sealed class GroundDetail : Component
     /// <summary>Sample steps of the levels, finest first; each divides the chunk's cells.</summary>
     public static readonly int[] Steps = [1, 2, 5, 10];
     /// <summary>Distance from the camera to a chunk where each level but the last starts.</summary>
-    public static readonly float[] From = [0f, 200f, 400f];
+    public static readonly float[] From = [0f, 150f, 320f];
     /// <summary>The last level starts this far past the fog's end.</summary>
     public const float PastFog = 40f;
     /// <summary>A chunk goes coarser only this far past a line, so it does not flicker on it.</summary>
