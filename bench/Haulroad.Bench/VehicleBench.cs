@@ -43,7 +43,7 @@ public static class VehicleBench
             var list = new List<VehicleController>();
             for (int i = 0; i < trucks; i++)
             {
-                var vc = VehicleBuilder.Build(TruckSpec.Standard("Truck" + i), new Vector3(-600f + 30f * (i % 40), 1f, -600f + 60f * (i / 40)));
+                var vc = VehicleBuilder.Build(TruckDesign.Standard("Truck" + i), new Vector3(-600f + 30f * (i % 40), 1f, -600f + 60f * (i / 40)));
                 vc.canControl = false;
                 vc.SetExternalInput(0.6f, 0f, 0.4f);
                 list.Add(vc);

@@ -51,9 +51,9 @@ internal static class TestWorld
     /// <summary>Height of a ramp of <paramref name="grade"/> at <paramref name="z"/>.</summary>
     public static float RampHeight(float grade, float z) => z <= 0f ? 0f : z * grade;
 
-    public static VehicleController Truck(Vector3 position, float yaw = 0f, TruckSpec? spec = null)
+    public static VehicleController Truck(Vector3 position, float yaw = 0f, TruckDesign? spec = null)
     {
-        var vc = VehicleBuilder.Build(spec ?? TruckSpec.Standard(), position, Quat.Euler(0f, yaw, 0f));
+        var vc = VehicleBuilder.Build(spec ?? TruckDesign.Standard(), position, Quat.Euler(0f, yaw, 0f));
         vc.canControl = false;
         return vc;
     }

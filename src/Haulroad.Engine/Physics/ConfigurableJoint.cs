@@ -49,9 +49,9 @@ public sealed class ConfigurableJoint : Joint
     public Vector3 targetVelocity { get; set; }
     public bool configuredInWorldSpace { get; set; }
 
-    internal override void Describe(out JointSpec spec)
+    internal override void Describe(out JointDesign spec)
     {
-        spec = new JointSpec
+        spec = new JointDesign
         {
             x = xm, y = ym, z = zm,
             angularX = axm, angularY = aym, angularZ = azm,

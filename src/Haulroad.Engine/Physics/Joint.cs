@@ -102,7 +102,7 @@ public abstract class Joint : Component
 
     public Vector3 currentTorque { get; internal set; }
 
-    internal abstract void Describe(out JointSpec spec);
+    internal abstract void Describe(out JointDesign spec);
 
     /// <summary>Writes the computed connected anchor without asking for a rebuild.</summary>
     internal void SetAutoAnchor(Vector3 value) => connectedAnchorValue = value;

@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
         if (other != null) b2.SetActivationState(true);
     }
 
-    static JC.AngularLimit TwistLimit(ConfigurableJointMotion m, in JointSpec spec) => m switch
+    static JC.AngularLimit TwistLimit(ConfigurableJointMotion m, in JointDesign spec) => m switch
     {
         ConfigurableJointMotion.Free => JC.AngularLimit.Full,
         ConfigurableJointMotion.Locked => JC.AngularLimit.Fixed,

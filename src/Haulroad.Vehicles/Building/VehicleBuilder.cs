@@ -3,8 +3,8 @@ using Haulroad.Engine;
 namespace Haulroad.Vehicles;
 
 /// <summary>
-/// Builds complete vehicle object trees from a <see cref="TruckSpec"/> or <see cref="TrailerSpec"/>:
-/// the body with its rigid body and box colliders, one child per wheel (named as in the spec, each
+/// Builds complete vehicle object trees from a <see cref="TruckDesign"/> or <see cref="TrailerDesign"/>:
+/// the body with its rigid body and box colliders, one child per wheel (named as the game looks them up, each
 /// with a "Mesh" child that the wheel moves and spins, for visuals to hang under), the controller,
 /// camera settings, engine sound and, when asked for, a hitch. No visuals are made here.
 /// </summary>
@@ -13,7 +13,7 @@ public static class VehicleBuilder
     const float Gravity = 9.81f;
 
     /// <summary>Builds a truck. The tree is built inactive and activated at the end when <paramref name="active"/>.</summary>
-    public static VehicleController Build(TruckSpec spec, Vector3 position = default, Quaternion? rotation = null, Transform? parent = null, bool active = true)
+    public static VehicleController Build(TruckDesign spec, Vector3 position = default, Quaternion? rotation = null, Transform? parent = null, bool active = true)
     {
         var root = new GameObject(spec.name);
         root.SetActive(false);
@@ -72,7 +72,7 @@ public static class VehicleBuilder
     }
 
     /// <summary>Builds a trailer; under a truck with a hitch it hitches itself once active.</summary>
-    public static Trailer BuildTrailer(TrailerSpec spec, Vector3 position = default, Quaternion? rotation = null, Transform? parent = null, bool active = true)
+    public static Trailer BuildTrailer(TrailerDesign spec, Vector3 position = default, Quaternion? rotation = null, Transform? parent = null, bool active = true)
     {
         var root = new GameObject(spec.name);
         root.SetActive(false);
@@ -110,7 +110,7 @@ public static class VehicleBuilder
         return t;
     }
 
-    static void AddBoxes(GameObject root, List<BoxSpec> boxes, int layer)
+    static void AddBoxes(GameObject root, List<BoxDesign> boxes, int layer)
     {
         foreach (var b in boxes)
         {
@@ -123,7 +123,7 @@ public static class VehicleBuilder
         }
     }
 
-    static VehicleWheel AddWheel(GameObject root, WheelSpec ws, float defaultRadius, float travel, float staticLoadMass, int layer)
+    static VehicleWheel AddWheel(GameObject root, WheelDesign ws, float defaultRadius, float travel, float staticLoadMass, int layer)
     {
         float r = ws.radius > 0f ? ws.radius : defaultRadius;
         var go = new GameObject(string.IsNullOrEmpty(ws.name) ? "Wheel" : ws.name);
@@ -149,10 +149,10 @@ public static class VehicleBuilder
         return w;
     }
 
-    static Vector3 DefaultCenterOfMass(List<WheelSpec> wheels, float radius) =>
+    static Vector3 DefaultCenterOfMass(List<WheelDesign> wheels, float radius) =>
         new(0f, radius + 0.45f, CenterZ(wheels));
 
-    static float CenterZ(List<WheelSpec> wheels)
+    static float CenterZ(List<WheelDesign> wheels)
     {
         if (wheels.Count == 0) return 0f;
         float min = float.PositiveInfinity, max = float.NegativeInfinity;
@@ -164,7 +164,7 @@ public static class VehicleBuilder
         return (min + max) * 0.5f;
     }
 
-    static float BodyLength(List<BoxSpec> boxes)
+    static float BodyLength(List<BoxDesign> boxes)
     {
         float min = 0f, max = 0f;
         foreach (var b in boxes)

@@ -42,7 +42,7 @@ public class RivalControllerTests
     public void SetSpeedRewritesTopSpeedFirstGearAndItsCurve()
     {
         using var world = new ProfileWorld();
-        var truck = VehicleBuilder.Build(TruckSpec.Standard());
+        var truck = VehicleBuilder.Build(TruckDesign.Standard());
         int g = truck.gearCount;
         Assert.True(truck.gears[0].torqueCurve.length >= 3);
 

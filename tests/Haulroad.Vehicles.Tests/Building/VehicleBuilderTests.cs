@@ -8,7 +8,7 @@ public class VehicleBuilderTests
     public void BuildsACompleteTruckTree()
     {
         using var t = new TestRuntime();
-        var spec = TruckSpec.Standard("Kamaz", 12000f);
+        var spec = TruckDesign.Standard("Kamaz", 12000f);
         spec.maxSpeed = 80f;
         spec.gearCount = 6;
         var vc = VehicleBuilder.Build(spec, new Vector3(5f, 1f, 5f));
@@ -41,7 +41,7 @@ public class VehicleBuilderTests
     public void ATemplateCopyOwnsItsGearCurves()
     {
         using var t = new TestRuntime();
-        var template = VehicleBuilder.Build(TruckSpec.Standard(), active: false);
+        var template = VehicleBuilder.Build(TruckDesign.Standard(), active: false);
         var copy = EngineObject.Instantiate(template.gameObject).GetComponent<VehicleController>()!;
         Assert.NotSame(template.gears[0].torqueCurve, copy.gears[0].torqueCurve);
         copy.gears[0].torqueCurve.RemoveKey(2);
@@ -57,9 +57,9 @@ public class VehicleBuilderTests
     public void ATractorGetsAHitchAndATrailerItsLegs()
     {
         using var t = new TestRuntime();
-        var vc = VehicleBuilder.Build(TruckSpec.Tractor());
+        var vc = VehicleBuilder.Build(TruckDesign.Tractor());
         Assert.NotNull(vc.GetComponentInChildren<TrailerHitch>());
-        var trailer = VehicleBuilder.BuildTrailer(TrailerSpec.Standard());
+        var trailer = VehicleBuilder.BuildTrailer(TrailerDesign.Standard());
         Assert.Equal(2, trailer.landingGear.Count);
         Assert.Equal(6, trailer.Wheels.Count);
     }

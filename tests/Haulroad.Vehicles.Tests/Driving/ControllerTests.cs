@@ -92,7 +92,7 @@ public class ControllerTests
         {
             using var t = new TestRuntime();
             TestWorld.Flat();
-            var vc = VehicleBuilder.Build(TruckSpec.Standard(), new Vector3(0f, 1f, 0f), active: false);
+            var vc = VehicleBuilder.Build(TruckDesign.Standard(), new Vector3(0f, 1f, 0f), active: false);
             vc.canControl = false;
             vc.GetComponent<Rigidbody>()!.mass *= massFactor;
             vc.gameObject.SetActive(true);
@@ -111,9 +111,9 @@ public class ControllerTests
         dash.towButton = new GameObject("TowButton").AddComponent<TowButton>();
         var gas = new GameObject("Gas").AddComponent<PedalInput>();
         dash.gasPedal = gas;
-        var player = VehicleBuilder.Build(TruckSpec.Standard("Player"), new Vector3(0f, 1f, 0f));
+        var player = VehicleBuilder.Build(TruckDesign.Standard("Player"), new Vector3(0f, 1f, 0f));
         player.onScreenControls = false;
-        var bot = VehicleBuilder.Build(TruckSpec.Standard("Bot"), new Vector3(30f, 1f, 0f), active: false);
+        var bot = VehicleBuilder.Build(TruckDesign.Standard("Bot"), new Vector3(30f, 1f, 0f), active: false);
         bot.gameObject.AddComponent<AIDriver>();
         bot.gameObject.SetActive(true);
         t.Run(1f);
@@ -152,7 +152,7 @@ public class ControllerTests
     public void SteeringLockShrinksWithSpeed()
     {
         using var t = new TestRuntime();
-        var vc = VehicleBuilder.Build(TruckSpec.Standard());
+        var vc = VehicleBuilder.Build(TruckDesign.Standard());
         vc.speed = 0f;
         float slow = vc.CurrentSteerAngle;
         vc.speed = 80f;
@@ -181,10 +181,10 @@ public class ControllerTests
     {
         using var t = new TestRuntime();
         TestWorld.Flat();
-        var player = VehicleBuilder.Build(TruckSpec.Standard("Player"), new Vector3(0f, 1f, 0f));
-        var prop = VehicleBuilder.Build(TruckSpec.Standard("Prop"), new Vector3(20f, 1f, 0f));
+        var player = VehicleBuilder.Build(TruckDesign.Standard("Player"), new Vector3(0f, 1f, 0f));
+        var prop = VehicleBuilder.Build(TruckDesign.Standard("Prop"), new Vector3(20f, 1f, 0f));
         prop.canControl = false;
-        var bot = VehicleBuilder.Build(TruckSpec.Standard("Bot"), new Vector3(40f, 1f, 0f));
+        var bot = VehicleBuilder.Build(TruckDesign.Standard("Bot"), new Vector3(40f, 1f, 0f));
         bot.gameObject.AddComponent<AIDriver>();
         t.Run(1f);
         t.Rt.Input.SetKey(KeyCode.W, true);

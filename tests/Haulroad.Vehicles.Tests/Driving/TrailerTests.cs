@@ -14,10 +14,10 @@ public class TrailerTests
         public Rig(float cargo)
         {
             TestWorld.Flat();
-            Truck = VehicleBuilder.Build(TruckSpec.Tractor(), new Vector3(0f, 1f, -900f));
+            Truck = VehicleBuilder.Build(TruckDesign.Tractor(), new Vector3(0f, 1f, -900f));
             Truck.canControl = false;
             // Kept inside the truck's tree, as the game's templates carry their trailers.
-            Trailer = VehicleBuilder.BuildTrailer(TrailerSpec.Standard(mass: 6000f + cargo), parent: Truck.transform, active: false);
+            Trailer = VehicleBuilder.BuildTrailer(TrailerDesign.Standard(mass: 6000f + cargo), parent: Truck.transform, active: false);
             Trailer.gameObject.SetActive(true);
             Hitch = Truck.GetComponentInChildren<TrailerHitch>()!;
             T.Run(2f);
@@ -117,9 +117,9 @@ public class TrailerTests
     {
         using var t = new TestRuntime();
         TestWorld.Flat();
-        var truck = VehicleBuilder.Build(TruckSpec.Tractor(), new Vector3(0f, 1f, 0f));
+        var truck = VehicleBuilder.Build(TruckDesign.Tractor(), new Vector3(0f, 1f, 0f));
         truck.canControl = false;
-        var trailer = VehicleBuilder.BuildTrailer(TrailerSpec.Standard(), new Vector3(0f, 1f, -20f));
+        var trailer = VehicleBuilder.BuildTrailer(TrailerDesign.Standard(), new Vector3(0f, 1f, -20f));
         var hitch = truck.GetComponentInChildren<TrailerHitch>()!;
         int attached = 0;
         hitch.Attached += _ => attached++;

@@ -40,7 +40,7 @@ public sealed class SandboxScene : ISceneBuilder
         PlacePowerLine();
         yield return 0.7f;
 
-        var spec = TruckSpec.Standard("Sandbox Truck");
+        var spec = TruckDesign.Standard("Sandbox Truck");
         spec.bodyColor = new Color(0.86f, 0.30f, 0.12f);
         spec.cabColor = new Color(0.95f, 0.93f, 0.88f);
         float z0 = -30f;

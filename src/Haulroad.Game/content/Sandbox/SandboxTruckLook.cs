@@ -10,7 +10,7 @@ namespace Haulroad.Game;
 /// </summary>
 public static class SandboxTruckLook
 {
-    public static SandboxLamps Dress(VehicleController truck, TruckSpec spec)
+    public static SandboxLamps Dress(VehicleController truck, TruckDesign spec)
     {
         var root = truck.transform;
         var b = new MeshBuilder();
@@ -18,7 +18,7 @@ public static class SandboxTruckLook
         var glass = new Color(0.18f, 0.24f, 0.30f);
         var chrome = new Color(0.75f, 0.76f, 0.78f);
         float front = float.NegativeInfinity, back = float.PositiveInfinity;
-        BoxSpec? cab = null;
+        BoxDesign? cab = null;
         foreach (var box in spec.boxes)
         {
             var c = box.name switch
@@ -110,7 +110,7 @@ public static class SandboxTruckLook
     }
 
     /// <summary>Two doors with a seam, hinges and handles on the back of the cargo box, a bumper and mud flaps below.</summary>
-    static void RearDoors(MeshBuilder b, BoxSpec cargo, Color dark, Color metal)
+    static void RearDoors(MeshBuilder b, BoxDesign cargo, Color dark, Color metal)
     {
         float z = cargo.center.Z - cargo.size.Z * 0.5f;
         float bottom = cargo.center.Y - cargo.size.Y * 0.5f, h = cargo.size.Y, w = cargo.size.X;

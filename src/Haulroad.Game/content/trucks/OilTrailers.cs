@@ -40,27 +40,27 @@ public static class OilTrailers
         }
     }
 
-    static TrailerSpec Spec(string name, float length, float mass, TruckLayout l)
+    static TrailerDesign Spec(string name, float length, float mass, TruckLayout l)
     {
-        var s = new TrailerSpec { name = name, mass = mass, wheelRadius = 0.5f };
+        var s = new TrailerDesign { name = name, mass = mass, wheelRadius = 0.5f };
         float half = length / 2;
-        s.boxes.Add(new BoxSpec("Tank", new Vector3(0, 2.3f, 0), new Vector3(2.3f, 2.2f, length)));
-        s.boxes.Add(new BoxSpec("Chassis", new Vector3(0, 1.0f, 0), new Vector3(1.2f, 0.3f, length)));
+        s.boxes.Add(new BoxDesign("Tank", new Vector3(0, 2.3f, 0), new Vector3(2.3f, 2.2f, length)));
+        s.boxes.Add(new BoxDesign("Chassis", new Vector3(0, 1.0f, 0), new Vector3(1.2f, 0.3f, length)));
         int axles = length > 10f ? 3 : 2;
         for (int i = 0; i < axles; i++)
         {
             float z = -half + 1.2f + 1.3f * i;
-            s.wheels.Add(new WheelSpec($"WheelL{i}", new Vector3(-1.0f, 0.5f, z)));
-            s.wheels.Add(new WheelSpec($"WheelR{i}", new Vector3(1.0f, 0.5f, z)));
+            s.wheels.Add(new WheelDesign($"WheelL{i}", new Vector3(-1.0f, 0.5f, z)));
+            s.wheels.Add(new WheelDesign($"WheelR{i}", new Vector3(1.0f, 0.5f, z)));
         }
         // A tractor carries the tank's nose on its fifth wheel; a rigid truck tows it on a drawbar.
         s.kingpin = l.IsTractor ? new Vector3(0, l.Hitch.Y, half - 1.0f) : new Vector3(0, l.Hitch.Y, half + 1.6f);
-        s.landingGear.Add(new WheelSpec("LegL", new Vector3(-0.9f, 0.25f, half - 2.0f), radius: 0.25f));
-        s.landingGear.Add(new WheelSpec("LegR", new Vector3(0.9f, 0.25f, half - 2.0f), radius: 0.25f));
+        s.landingGear.Add(new WheelDesign("LegL", new Vector3(-0.9f, 0.25f, half - 2.0f), radius: 0.25f));
+        s.landingGear.Add(new WheelDesign("LegR", new Vector3(0.9f, 0.25f, half - 2.0f), radius: 0.25f));
         return s;
     }
 
-    static Mesh Look(TrailerSpec s, float length, bool onFifthWheel)
+    static Mesh Look(TrailerDesign s, float length, bool onFifthWheel)
     {
         var mb = new MeshBuilder();
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);

@@ -67,10 +67,10 @@ public sealed class TruckLayout
 
     public bool IsTractor => Model.Machine is Machine.Tractor or Machine.LongNose or Machine.OffRoad;
 
-    public TruckSpec Spec()
+    public TruckDesign Spec()
     {
         var m = Model;
-        var s = new TruckSpec
+        var s = new TruckDesign
         {
             name = m.Type.ToString(),
             mass = m.Mass,
@@ -86,12 +86,12 @@ public sealed class TruckLayout
             hitch = Hitch,
             steerAngle = m.Machine == Machine.Harvester ? 30f : 35f,
         };
-        s.boxes.Add(new BoxSpec("Cab", CabCentre, CabSize));
-        if (HoodSize.X > 0) s.boxes.Add(new BoxSpec("Hood", HoodCentre, HoodSize));
-        s.boxes.Add(new BoxSpec("Frame", new Vector3(0, Ride - 0.05f, (Front + Rear) / 2), new Vector3(1.2f, 0.4f, m.Length - 0.3f)));
+        s.boxes.Add(new BoxDesign("Cab", CabCentre, CabSize));
+        if (HoodSize.X > 0) s.boxes.Add(new BoxDesign("Hood", HoodCentre, HoodSize));
+        s.boxes.Add(new BoxDesign("Frame", new Vector3(0, Ride - 0.05f, (Front + Rear) / 2), new Vector3(1.2f, 0.4f, m.Length - 0.3f)));
         float bodyLen = DeckFront - Rear;
         if (!IsTractor && bodyLen > 1f)
-            s.boxes.Add(new BoxSpec("Body", new Vector3(0, Ride + 0.6f, (DeckFront + Rear) / 2), new Vector3(2.3f, 0.9f, bodyLen)));
+            s.boxes.Add(new BoxDesign("Body", new Vector3(0, Ride + 0.6f, (DeckFront + Rear) / 2), new Vector3(2.3f, 0.9f, bodyLen)));
         bool allDriven = m.Machine is Machine.OffRoad or Machine.Harvester or Machine.ArmyTruck;
         for (int i = 0; i < Axles.Count; i++)
             s.AddAxle(Axles[i], HalfTrack, steer: i == 0, power: i > 0 || allDriven, handbrake: i > 0);

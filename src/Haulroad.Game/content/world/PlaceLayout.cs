@@ -144,9 +144,9 @@ public static class PlaceLayout
         return h;
     }
 
-    static BuildingPlacement? Pier(int place, PlaceSpec spec, Vector2 size, float height, TerrainField field)
+    static BuildingPlacement? Pier(int place, PlaceDesign spec, Vector2 size, float height, TerrainField field)
     {
-        LakeSpec? nearest = null;
+        LakeDesign? nearest = null;
         foreach (var lake in WorldLayout.Lakes)
             if (nearest == null || Vector2.Distance(lake.Centre, spec.Hub) < Vector2.Distance(nearest.Centre, spec.Hub)) nearest = lake;
         if (nearest == null) return null;
@@ -156,7 +156,7 @@ public static class PlaceLayout
         return new BuildingPlacement(place, BuildingKind.Pier, c, size, height, Pose.YawOf(toLake), field.Height(c - toLake * 6f), 0);
     }
 
-    static void AddFence(int place, PlaceSpec spec, RoadPath[] roads, float plotHeight, List<BuildingPlacement> result)
+    static void AddFence(int place, PlaceDesign spec, RoadPath[] roads, float plotHeight, List<BuildingPlacement> result)
     {
         const int sides = 28;
         float r = spec.PlotRadius - 6f;

@@ -74,7 +74,7 @@ public sealed class TerrainShaper
         });
     }
 
-    static void CarveLake(TerrainField field, LakeSpec lake, float level)
+    static void CarveLake(TerrainField field, LakeDesign lake, float level)
     {
         ForCells(lake.Centre, lake.Radius + 40f, (ix, iz, d) =>
         {

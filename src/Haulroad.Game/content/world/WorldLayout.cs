@@ -12,7 +12,7 @@ public static class WorldLayout
     public const int Seed = 20240917;
 
     // Index = the place's location value; the order of the profile's location list.
-    public static readonly PlaceSpec[] Places =
+    public static readonly PlaceDesign[] Places =
     [
         new(0, "Twin Lakes", PlaceKind.Town, new(-560, 260), 95, HubAxis.East, "lakeside cottages between two lakes"),
         new(1, "Uptown", PlaceKind.Town, new(0, 40), 140, HubAxis.East, "the big town: blocks of flats, shops"),
@@ -29,7 +29,7 @@ public static class WorldLayout
         new(11, "WhiteMesa MB", PlaceKind.MilitaryBase, new(230, -820), 110, HubAxis.North, "desert base on a mesa: fence, gate, barracks, hangars"),
     ];
 
-    public static readonly RoadSpec[] Roads =
+    public static readonly RoadDesign[] Roads =
     [
         new(1, HubAxis.West, 0, HubAxis.East, [new(-200, 70), new(-380, 170), new(-470, 245)]),
         new(1, HubAxis.North, 4, HubAxis.South, [new(-40, 260), new(-220, 420)]),
@@ -48,21 +48,21 @@ public static class WorldLayout
         new(2, HubAxis.East, 6, HubAxis.West, [new(-420, -330), new(-120, -400), new(120, -300)]),
     ];
 
-    public static readonly TrackSpec[] Tracks =
+    public static readonly TrackDesign[] Tracks =
     [
         new(7, HubAxis.East, [new(840, -30), new(880, -140), new(860, -260)]),
         new(8, HubAxis.South, [new(-380, -800), new(-520, -850), new(-660, -830)]),
         new(2, HubAxis.West, [new(-790, -380), new(-840, -500)]),
     ];
 
-    public static readonly LakeSpec[] Lakes =
+    public static readonly LakeDesign[] Lakes =
     [
         new("North lake of Twin Lakes", new(-720, 380), 60, 5),
         new("South lake of Twin Lakes", new(-720, 160), 48, 4),
         new("Lake Blacid", new(560, 820), 85, 7),
     ];
 
-    public static readonly LandformSpec[] Landforms =
+    public static readonly LandformDesign[] Landforms =
     [
         new(new(-280, 640), 170, 24),           // High Hill
         new(new(300, -260), 170, -11),          // WakeyHollow's hollow
@@ -72,7 +72,7 @@ public static class WorldLayout
         new(new(900, -900), 240, 30),
     ];
 
-    public static readonly ForestSpec[] Forests =
+    public static readonly ForestDesign[] Forests =
     [
         new("East forest", new(870, -150), new(75, 170), 9),
         new("South forest", new(-530, -850), new(170, 80), 9),

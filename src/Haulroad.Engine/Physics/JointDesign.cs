@@ -1,7 +1,7 @@
 namespace Haulroad.Engine;
 
 /// <summary>What a joint holds, axis by axis, in the joint's own frame (primary axis X, secondary axis Y).</summary>
-internal struct JointSpec
+internal struct JointDesign
 {
     public ConfigurableJointMotion x, y, z, angularX, angularY, angularZ;
     public float linearLimit;

@@ -1,8 +1,8 @@
 namespace Haulroad.Vehicles;
 
-/// <summary>One wheel of a <see cref="TruckSpec"/> or <see cref="TrailerSpec"/>: its centre at rest in the vehicle's frame and what it does.</summary>
+/// <summary>One wheel of a <see cref="TruckDesign"/> or <see cref="TrailerDesign"/>: its centre at rest in the vehicle's frame and what it does.</summary>
 [Serializable]
-public struct WheelSpec
+public struct WheelDesign
 {
     public string name;
     public Vector3 position;
@@ -12,7 +12,7 @@ public struct WheelSpec
     /// <summary>0 takes the vehicle's wheel radius.</summary>
     public float radius;
 
-    public WheelSpec(string name, Vector3 position, bool steer = false, bool power = false, bool handbrake = false, float radius = 0f)
+    public WheelDesign(string name, Vector3 position, bool steer = false, bool power = false, bool handbrake = false, float radius = 0f)
     {
         this.name = name;
         this.position = position;

@@ -3,4 +3,4 @@ using System.Numerics;
 namespace Haulroad.Game.Content;
 
 /// <summary>An elliptic forest; <see cref="Spacing"/> is the mean distance between trees.</summary>
-public sealed record ForestSpec(string Name, Vector2 Centre, Vector2 Radii, float Spacing, bool Snowy = false);
+public sealed record ForestDesign(string Name, Vector2 Centre, Vector2 Radii, float Spacing, bool Snowy = false);

@@ -6,4 +6,4 @@ namespace Haulroad.Game.Content;
 /// A shaped bump added to the noise: a smooth hill (or hollow, when <see cref="Height"/> is negative),
 /// or a flat-topped mesa with steep sides.
 /// </summary>
-public sealed record LandformSpec(Vector2 Centre, float Radius, float Height, bool Mesa = false);
+public sealed record LandformDesign(Vector2 Centre, float Radius, float Height, bool Mesa = false);

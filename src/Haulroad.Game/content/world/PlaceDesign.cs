@@ -6,7 +6,7 @@ namespace Haulroad.Game.Content;
 /// One of the twelve named places. <see cref="Location"/> is the place's value of the profile's
 /// location list; <see cref="Hub"/> is the central junction on the ground plane (X east, Y north).
 /// </summary>
-public sealed record PlaceSpec(
+public sealed record PlaceDesign(
     int Location,
     string DisplayName,
     PlaceKind Kind,
