@@ -32,6 +32,7 @@ public sealed unsafe class CameraPass : IDisposable
     readonly List<Blended> opaque = new(512);
     readonly List<Renderer> overlays = new(32);
     readonly ImmediateDraw immediate = new();
+    readonly MeshDraw meshes = new();
     static readonly Comparison<Blended> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     static readonly Comparison<Blended> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
@@ -152,6 +153,7 @@ public sealed unsafe class CameraPass : IDisposable
         // Near to far, so the depth test spares the shading of what is hidden behind.
         opaque.Sort(NearFirst);
         long flushAt = Triangles + FlushTriangles;
+        if (lit.Valid) meshes.Begin(lit.Shader);
         foreach (var o in opaque)
         {
             DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Renderer.MaterialCount == 0 ? null : o.Renderer.GetMaterial(Math.Min(o.SubMesh, o.Renderer.MaterialCount - 1)), o.Lamps);
@@ -163,13 +165,18 @@ public sealed unsafe class CameraPass : IDisposable
         if (blended.Count > 0)
         {
             blended.Sort(FarFirst);
+            bool reopen = meshes.IsOpen;
+            meshes.End();
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
+            if (reopen) meshes.Begin(lit.Shader);
             foreach (var b in blended)
                 DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Renderer.GetMaterial(Math.Min(b.SubMesh, b.Renderer.MaterialCount - 1)), b.Lamps);
+            meshes.End();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        meshes.End();
 
         var right = Vector3.Transform(Vector3.UnitX, camRot);
         var up = Vector3.Transform(Vector3.UnitY, camRot);
@@ -214,7 +221,11 @@ public sealed unsafe class CameraPass : IDisposable
         for (int c = 0; c < n; c++)
         {
             var chunk = gpu.GetChunk(sub, c);
-            Raylib.DrawMesh(chunk, material, transform);
+            if (!meshes.TryDraw(chunk, material.Maps[0].Color, material.Maps[0].Texture, transform))
+            {
+                Raylib.DrawMesh(chunk, material, transform);
+                meshes.Resume();
+            }
             DrawCalls++;
             Triangles += chunk.TriangleCount;
         }
