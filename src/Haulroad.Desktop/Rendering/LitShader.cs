@@ -92,6 +92,10 @@ public sealed unsafe class LitShader : IDisposable
                     float r = lightPosRange[i].w;
                     float d2 = dot(d, d);
                     if (d2 >= r * r) continue;
+                    // Outside a spot's cone the lamp adds nothing; telling so needs no square root.
+                    float cosCone = lightDirCos[i].w;
+                    float along = dot(-d, lightDirCos[i].xyz);
+                    if (cosCone >= 0.0 && (along <= 0.0 || along * along <= cosCone * cosCone * d2)) continue;
                     float dist = sqrt(d2);
                     vec3 l = d / max(dist, 1e-4);
                     // Smooth to zero at the range, but strong most of the way there, as a lamp's throw.
