@@ -58,7 +58,7 @@ public static class GameDriveBench
             Console.WriteLine($"  drove {System.Numerics.Vector3.Distance(from, car.position):F0} m; " +
                 $"allocations {bytes / (double)Measured:F1} B/frame on the game thread ({allocFrames} of {Measured} frames allocated), " +
                 $"{allBytes / (double)Measured:F1} B/frame in all threads, {GC.CollectionCount(0) - gc0} gen-0 collections; {rt.Log.ErrorCount} errors logged");
-            Console.WriteLine($"  load average: {LoadAverage()}");
+            Console.WriteLine($"  load average: {VirtualScreen.LoadAverage()}");
         }
         finally
         {
@@ -91,7 +91,7 @@ public static class GameDriveBench
             // The lamps are lit per pixel, so night driving is the heavier case.
             GameManager.instance!.ChangeLight();
             Measure(win, town, "headlights on", WindowMeasured / 2, Environment.GetEnvironmentVariable("HAULROAD_BENCH_SHOT") is { } s ? Path.ChangeExtension(s, ".lights.png") : null);
-            Console.WriteLine($"  load average: {LoadAverage()}");
+            Console.WriteLine($"  load average: {VirtualScreen.LoadAverage()}");
         }
         finally
         {
@@ -166,8 +166,4 @@ public static class GameDriveBench
 
     static string TempDir() => Path.Combine(Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
 
-    static string LoadAverage()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Trim(); } catch (Exception) { return "n/a"; }
-    }
 }

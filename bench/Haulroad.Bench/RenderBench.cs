@@ -18,11 +18,7 @@ public static class RenderBench
     [Benchmark("render")]
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
-        {
-            RelaunchUnderXvfb();
-            return;
-        }
+        if (VirtualScreen.RelaunchIfHeadless("render", "1920x1080x24")) return;
         string dir = Path.Combine(Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -64,32 +60,11 @@ public static class RenderBench
             Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame ({allocFrames} of {frames} frames allocated), interface {uiBytes / (double)n:F1} B/frame");
             // Work done, whatever the machine's load: software GL's threads count here too.
             Console.WriteLine($"  processor time, all threads: {cpu / n:F2} ms per frame");
-            Console.WriteLine($"  load average while measuring: {LoadAverage()}");
+            Console.WriteLine($"  load average while measuring: {VirtualScreen.LoadAverage()}");
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-    }
-
-    static string LoadAverage()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Trim(); } catch (Exception) { return "n/a"; }
-    }
-
-    static void RelaunchUnderXvfb()
-    {
-        string? xvfb = null;
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (File.Exists(Path.Combine(d, "xvfb-run"))) xvfb = Path.Combine(d, "xvfb-run");
-        if (xvfb == null)
-        {
-            Console.WriteLine("render: skipped (no DISPLAY and no xvfb-run)");
-            return;
-        }
-        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", typeof(RenderBench).Assembly.Location, "render" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit();
     }
 }

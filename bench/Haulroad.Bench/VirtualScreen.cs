@@ -24,4 +24,10 @@ public static class VirtualScreen
         p.WaitForExit();
         return true;
     }
+
+    /// <summary>The machine's load while measuring, so a slow figure can be read against it.</summary>
+    public static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Trim(); } catch (Exception) { return "n/a"; }
+    }
 }

@@ -68,11 +68,7 @@ public static class WorldBench
     [Benchmark("world-fps")]
     public static void Drive()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
-        {
-            RelaunchUnderXvfb();
-            return;
-        }
+        if (VirtualScreen.RelaunchIfHeadless("world-fps")) return;
         string dir = Path.Combine(Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -105,32 +101,11 @@ public static class WorldBench
             Console.WriteLine($"  first frame with the world built: {firstFrame:F0} ms");
             Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms; at most {draws} draw calls");
             Console.WriteLine($"  truck at {truck?.transform.position}, {truck?.speed:F0} km/h");
-            Console.WriteLine($"  load average while measuring: {LoadAverage()}");
+            Console.WriteLine($"  load average while measuring: {VirtualScreen.LoadAverage()}");
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-    }
-
-    static string LoadAverage()
-    {
-        try { return File.ReadAllText("/proc/loadavg").Trim(); } catch (Exception) { return "n/a"; }
-    }
-
-    static void RelaunchUnderXvfb()
-    {
-        string? xvfb = null;
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (File.Exists(Path.Combine(d, "xvfb-run"))) xvfb = Path.Combine(d, "xvfb-run");
-        if (xvfb == null)
-        {
-            Console.WriteLine("world-fps: skipped (no DISPLAY and no xvfb-run)");
-            return;
-        }
-        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", typeof(WorldBench).Assembly.Location, "world-fps" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit();
     }
 }
