@@ -19,19 +19,8 @@ public static class PhysicsBench
 
     static (double mean, double min, long bytes) Window(Runtime rt)
     {
-        double sum = 0, min = double.MaxValue;
-        long allocated = 0;
-        for (int i = 0; i < Steps; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            rt.Step(0.02f);
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            sum += ms;
-            if (ms < min) min = ms;
-        }
-        return (sum / Steps, min, allocated / Steps);
+        var r = StepTiming.Measure(Steps, () => rt.Step(0.02f));
+        return (r.Mean, r.Min, r.BytesPerStep);
     }
 
     sealed class Prober : Component
@@ -70,20 +59,9 @@ public static class PhysicsBench
             rt.Scenes.LoadImmediate(GameScene.Name);
             for (int i = 0; i < LateStart; i++) rt.Step(0.02f);
             var w = PhysicsWorld.Of(rt);
-            double sum = 0, min = double.MaxValue;
-            long allocated = 0;
-            for (int i = 0; i < Steps; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                w.Simulate(0.02f);
-                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                sum += ms;
-                if (ms < min) min = ms;
-            }
-            Console.WriteLine($"game world ({w.BodyCount} bodies, {w.StaticCount} static colliders): physics step mean {sum / Steps,7:F3} ms   min {min,7:F3} ms   " +
-                              $"{allocated / Steps,5} B/step   ({rt.Log.ErrorCount} errors logged)");
+            var r = StepTiming.Measure(Steps, () => w.Simulate(0.02f));
+            Console.WriteLine($"game world ({w.BodyCount} bodies, {w.StaticCount} static colliders): physics step mean {r.Mean,7:F3} ms   min {r.Min,7:F3} ms   " +
+                              $"{r.BytesPerStep,5} B/step   ({rt.Log.ErrorCount} errors logged)");
         }
         finally
         {

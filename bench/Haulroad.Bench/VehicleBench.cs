@@ -50,21 +50,10 @@ public static class VehicleBench
             }
             for (int i = 0; i < Warmup; i++) rt.Step(0.02f);
 
-            double sum = 0, min = double.MaxValue;
-            long allocated = 0;
-            for (int i = 0; i < Steps; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                rt.Step(0.02f);
-                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                sum += ms;
-                if (ms < min) min = ms;
-            }
+            var r = StepTiming.Measure(Steps, () => rt.Step(0.02f));
             float avgSpeed = 0f;
             foreach (var vc in list) avgSpeed += vc.speed / list.Count;
-            Console.WriteLine($"{trucks,3} trucks, {statics,3} static boxes: step mean {sum / Steps,7:F3} ms   min {min,7:F3} ms   {allocated / Steps,7} bytes allocated per step   (avg speed {avgSpeed:F0} km/h)");
+            Console.WriteLine($"{trucks,3} trucks, {statics,3} static boxes: step mean {r.Mean,7:F3} ms   min {r.Min,7:F3} ms   {r.BytesPerStep,7} bytes allocated per step   (avg speed {avgSpeed:F0} km/h)");
         }
         finally
         {
