@@ -19,6 +19,9 @@ public abstract class Component : EngineObject
     bool enabledSelf = true;
 
     public GameObject gameObject => go;
+
+    /// <summary>The runtime of the component's object; null before it is attached.</summary>
+    public override Runtime? runtime => go?.runtime;
     public Transform transform => go.transform;
 
     public override string name

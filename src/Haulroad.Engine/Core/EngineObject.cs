@@ -8,6 +8,9 @@ public abstract class EngineObject
 
     public abstract string name { get; set; }
 
+    /// <summary>The runtime the object was made in: a look-up never hands out an object of another runtime.</summary>
+    public abstract Runtime? runtime { get; }
+
     /// <summary>True once the object has been destroyed (destruction lands at the end of the frame).</summary>
     public bool IsDestroyed => destroyed;
 

@@ -10,6 +10,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Set while the object sits in a scene under construction: lifecycle calls wait for activation.</summary>
     internal bool activationDeferred;
     internal Scene? scene;
+    readonly Runtime owner;
 
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
@@ -34,6 +35,7 @@ public sealed class GameObject : EngineObject
 
     internal GameObject(string name, Runtime rt)
     {
+        owner = rt;
         objectName = name;
         transform = new Transform();
         transform.go = this;
@@ -46,6 +48,8 @@ public sealed class GameObject : EngineObject
         get => objectName;
         set => objectName = value ?? "";
     }
+
+    public override Runtime? runtime => owner;
 
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeInHierarchyFlag && !destroyed;

@@ -26,6 +26,9 @@ public sealed class Runtime : IDisposable
     public System.Random Random { get; set; }
     public string DataPath { get; }
 
+    /// <summary>The scene-wide managers of this runtime, by type (the game's <c>instance</c> accessors).</summary>
+    public SceneInstances Instances { get; }
+
     /// <summary>The preference store in the data folder, opened on first use and saved on quit and dispose.</summary>
     public PreferenceStore Prefs => prefs ??= new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), Log);
     internal Lifecycle Lifecycle { get; }
@@ -57,6 +60,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
+        Instances = new SceneInstances(this);
     }
 
     /// <summary>Makes this runtime the one the static facades read on this thread.</summary>
@@ -241,6 +245,7 @@ public sealed class Runtime : IDisposable
 
     internal void OnSceneUnloaded(Scene scene)
     {
+        Instances.OnSceneUnloaded();
         foreach (var s in systems)
         {
             try
@@ -282,6 +287,7 @@ public sealed class Runtime : IDisposable
         try
         {
             Scenes.Clear();
+            Instances.Clear();
             foreach (var s in systems) s.Dispose();
             Routines.Clear();
             Invokes.Clear();

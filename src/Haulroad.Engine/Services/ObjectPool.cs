@@ -15,17 +15,8 @@ public sealed class ObjectPool : Component
         public int count = 1;
     }
 
-    [ThreadStatic] static ObjectPool? last;
-
     /// <summary>The pool set up last (by <see cref="Init"/>), or the scene's pool.</summary>
-    public static ObjectPool? Instance
-    {
-        get
-        {
-            if (!last.IsAlive()) last = FindObjectOfType<ObjectPool>(true);
-            return last;
-        }
-    }
+    public static ObjectPool? Instance => Runtime.CurrentOrNull?.Instances.Find<ObjectPool>(true);
 
     public List<Entry> entries = new();
 
@@ -43,7 +34,7 @@ public sealed class ObjectPool : Component
     /// <summary>Makes the copies of every entry. Calling it again keeps what is there.</summary>
     public void Init()
     {
-        last = this;
+        runtime?.Instances.Set(this);
         if (idle != null) return;
         idle = new Dictionary<string, Stack<GameObject>>(StringComparer.Ordinal);
         templates = new Dictionary<string, GameObject>(StringComparer.Ordinal);
@@ -116,6 +107,6 @@ public sealed class ObjectPool : Component
 
     protected internal override void OnDestroy()
     {
-        if (last == this) last = null;
+        runtime?.Instances.Forget(this);
     }
 }

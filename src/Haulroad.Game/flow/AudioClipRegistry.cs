@@ -10,7 +10,6 @@ internal sealed class AudioClipRegistry : EngineSystem
 {
     public readonly Dictionary<string, AudioClip> sounds = new(StringComparer.Ordinal);
     public AudioClip? currentClip;
-    public AudioManager? instance;
 
     public static AudioClipRegistry Current => Runtime.Current.GetSystem<AudioClipRegistry>();
 }

@@ -14,15 +14,7 @@ public sealed class AudioManager : Component
     public AudioSource? logFallSource;
 
     /// <summary>The audio manager that started last; looked up in the scene when that one is gone.</summary>
-    public static AudioManager? instance
-    {
-        get
-        {
-            var reg = AudioClipRegistry.Current;
-            if (!reg.instance.IsAlive()) reg.instance = FindObjectOfType<AudioManager>();
-            return reg.instance;
-        }
-    }
+    public static AudioManager? instance => Runtime.CurrentOrNull?.Instances.Find<AudioManager>();
 
     /// <summary>Clips by name, shared by all scenes: the first clip registered under a name stays.</summary>
     public static IReadOnlyDictionary<string, AudioClip> sounds => AudioClipRegistry.Current.sounds;
@@ -32,8 +24,8 @@ public sealed class AudioManager : Component
 
     protected override void Start()
     {
+        runtime?.Instances.Set(this);
         var reg = AudioClipRegistry.Current;
-        reg.instance = this;
         foreach (var clip in clips)
         {
             if (clip == null) continue;

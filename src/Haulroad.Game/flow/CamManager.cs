@@ -11,8 +11,6 @@ public sealed class CamManager : Component
 {
     public const int ModeCount = 10;
 
-    [ThreadStatic] static CamManager? _instance;
-
     public ChaseCamera? carCamera;
     public OrbitCamera? orbitScript;
     public CockpitCamera? cockpitCamera;
@@ -38,14 +36,7 @@ public sealed class CamManager : Component
     public Transform? target;
     public bool[] enabledCams = { true, true, true, true, true, true, true, true, true, true };
 
-    public static CamManager? instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = FindObjectOfType<CamManager>();
-            return _instance;
-        }
-    }
+    public static CamManager? instance => Runtime.CurrentOrNull?.Instances.Find<CamManager>();
 
     protected override void Start() => init();
 
@@ -56,7 +47,7 @@ public sealed class CamManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        runtime?.Instances.Forget(this);
     }
 
     /// <summary>Takes the current truck's mount points and this object's camera components.</summary>

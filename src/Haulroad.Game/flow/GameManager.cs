@@ -13,9 +13,6 @@ namespace Haulroad.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    // One cache per thread: tests run several runtimes side by side.
-    [ThreadStatic] static GameManager? _instance;
-
     public Terrain? terrain;
     public BotController? botController;
     public ObjectPool? pull;
@@ -57,14 +54,8 @@ public sealed partial class GameManager : Component
     public GameObject? Loading;
     public bool lightOn;
 
-    public static GameManager? instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = FindObjectOfType<GameManager>();
-            return _instance;
-        }
-    }
+    /// <summary>The scene's game manager, looked up again once the stored one is gone.</summary>
+    public static GameManager? instance => Runtime.CurrentOrNull?.Instances.Find<GameManager>();
 
     static readonly WaitForSeconds markPeriod = new(1f);
 
@@ -108,7 +99,7 @@ public sealed partial class GameManager : Component
     protected override void OnDestroy()
     {
         PlayerData.GoldChanged -= WriteGold;
-        if (_instance == this) _instance = null;
+        runtime?.Instances.Forget(this);
     }
 
     internal static bool ShouldAskRating(int missionLevel) => missionLevel > 6 && missionLevel % 2 == 1;

@@ -8,10 +8,8 @@ namespace Haulroad.Game;
 /// </summary>
 public sealed class PauseMaster : Component
 {
-    [ThreadStatic] static PauseMaster? last;
-
     /// <summary>The pause master created last.</summary>
-    public static PauseMaster? instance => last.IsAlive() ? last : null;
+    public static PauseMaster? instance => Runtime.CurrentOrNull?.Instances.Peek<PauseMaster>();
 
     public GameObject?[] gameObjectsToOFF = Array.Empty<GameObject?>();
     public GameObject?[] notToBeOnAfterPause = Array.Empty<GameObject?>();
@@ -19,13 +17,13 @@ public sealed class PauseMaster : Component
 
     protected override void Awake()
     {
-        last = this;
+        runtime?.Instances.Set(this);
         restoreCondition = new List<GameObject>();
     }
 
     protected override void OnDestroy()
     {
-        if (last == this) last = null;
+        runtime?.Instances.Forget(this);
     }
 
     public void PauseOn() => Time.timeScale = 0f;

@@ -11,17 +11,8 @@ namespace Assets.Source.Missions;
 /// </summary>
 public sealed class MissionManager : Component
 {
-    [ThreadStatic] static MissionManager? _instance;
-
     /// <summary>The scene's manager, found again after a scene load.</summary>
-    public static MissionManager? instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = FindObjectOfType<MissionManager>(true);
-            return _instance;
-        }
-    }
+    public static MissionManager? instance => Runtime.CurrentOrNull?.Instances.Find<MissionManager>(true);
 
     public City[] cityPoints = Array.Empty<City>();
     public bool inMission;
@@ -88,7 +79,7 @@ public sealed class MissionManager : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        runtime?.Instances.Set(this);
         PlayerData.CityCountSource = CityCount;
         locationName.Clear();
         foreach (var (loc, name) in DisplayNames) locationName[loc] = name;
@@ -96,7 +87,7 @@ public sealed class MissionManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        runtime?.Instances.Forget(this);
     }
 
     int? CityCount() => this.IsAlive() ? cityPoints.Length : null;

@@ -31,24 +31,9 @@ public sealed partial class PlayerData : Component
         SouthMilitaryBase_WhiteMesaMB = 11,
     }
 
-    [ThreadStatic] static Runtime? stateOwner;
-    [ThreadStatic] static ProfileState? stateCache;
     static readonly ProfileState detached = new();
 
-    static ProfileState S
-    {
-        get
-        {
-            var rt = Runtime.CurrentOrNull;
-            if (rt is null) return detached;
-            if (!ReferenceEquals(rt, stateOwner) || stateCache is null)
-            {
-                stateCache = rt.GetSystem<ProfileState>();
-                stateOwner = rt;
-            }
-            return stateCache;
-        }
-    }
+    static ProfileState S => Runtime.CurrentOrNull?.GetSystem<ProfileState>() ?? detached;
 
     /// <summary>Back to the zero values of a fresh process, for tests.</summary>
     internal static void ResetStatics() => S.Reset();

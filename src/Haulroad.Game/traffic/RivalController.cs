@@ -18,16 +18,7 @@ public sealed class RivalController : Component
         slow = 2,
     }
 
-    [ThreadStatic] static RivalController? _instance;
-
-    public static RivalController? instance
-    {
-        get
-        {
-            if (!_instance.IsAlive()) _instance = FindObjectOfType<RivalController>(true);
-            return _instance;
-        }
-    }
+    public static RivalController? instance => Runtime.CurrentOrNull?.Instances.Find<RivalController>(true);
 
     /// <summary>The route the AI driver follows.</summary>
     public WaypointsContainer? waypointsContainer;
@@ -46,7 +37,7 @@ public sealed class RivalController : Component
 
     MissionManager? subscribed;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => runtime?.Instances.Set(this);
 
     protected override void OnDestroy()
     {
@@ -55,7 +46,7 @@ public sealed class RivalController : Component
             subscribed.MissionStarted -= SetRivalCurrenMission;
             subscribed.MissionCompleted -= TurnOffRivals;
         }
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        runtime?.Instances.Forget(this);
     }
 
     protected override void Start()
