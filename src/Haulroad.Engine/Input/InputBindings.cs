@@ -3,7 +3,8 @@ namespace Haulroad.Engine;
 /// <summary>
 /// The one table that maps keys, sticks and pad buttons to the game's named axes and buttons.
 /// Pad buttons follow the common layout: 0 A, 1 B, 2 X, 3 Y, 4 left bumper, 5 right bumper,
-/// 6 back, 7 start, 8 left stick press, 9 right stick press, 10–13 d-pad up, down, left, right.
+/// 6 back, 7 start, 8 left stick press, 9 right stick press, 10–13 d-pad up, down, left, right,
+/// 14 the middle (guide) button.
 /// </summary>
 public sealed class InputBindings
 {
@@ -18,6 +19,7 @@ public sealed class InputBindings
     public const KeyCode PadBack = KeyCode.JoystickButton6, PadStart = KeyCode.JoystickButton7;
     public const KeyCode PadLeftStick = KeyCode.JoystickButton8, PadRightStick = KeyCode.JoystickButton9;
     public const KeyCode PadUp = KeyCode.JoystickButton10, PadDown = KeyCode.JoystickButton11, PadLeft = KeyCode.JoystickButton12, PadRight = KeyCode.JoystickButton13;
+    public const KeyCode PadGuide = KeyCode.JoystickButton14;
 
     /// <summary>Names of the crane axes the cranes and their on-screen controls read.</summary>
     public static readonly string[] CraneAxes =
@@ -60,12 +62,16 @@ public sealed class InputBindings
         b.Buttons["Camera"] = [KeyCode.C, PadY];
         b.Buttons["Lights"] = [KeyCode.L, PadLeftStick];
         b.Buttons["Horn"] = [KeyCode.H, PadRightStick];
-        b.Buttons["Rescue"] = [KeyCode.R, PadX];
-        b.Buttons["Map"] = [KeyCode.M, PadBack];
+        b.Buttons["Rescue"] = [KeyCode.R, PadBack];
+        b.Buttons["Map"] = [KeyCode.M, PadGuide];
         b.Buttons["Pause"] = [KeyCode.Escape, PadStart];
-        b.Buttons["Submit"] = [KeyCode.Return, KeyCode.KeypadEnter, PadA];
+        b.Buttons["Submit"] = [KeyCode.Return, KeyCode.KeypadEnter];
         b.Buttons["Grab"] = [KeyCode.G, PadRightBumper];
         b.Buttons["Saw"] = [KeyCode.F, PadLeftBumper];
+        // The gear lever of a manual gearbox (low gear and the diff lock switch to one): the pad's two
+        // left face buttons, under the thumb that is not on the triggers' job.
+        b.Buttons["ShiftUp"] = [KeyCode.E, PadA];
+        b.Buttons["ShiftDown"] = [KeyCode.Q, PadX];
         return b;
     }
 }

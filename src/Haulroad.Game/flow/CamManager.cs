@@ -42,7 +42,8 @@ public sealed class CamManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.C) || Input.GetKeyDown(KeyCode.JoystickButton3)) ChangeCamera();
+        // "C" or the pad's Y, through the binding table so a rebound key works too.
+        if (Input.GetButtonDown("Camera")) ChangeCamera();
     }
 
     protected override void OnDestroy()

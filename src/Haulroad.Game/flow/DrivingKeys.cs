@@ -3,8 +3,8 @@ using Haulroad.Engine;
 namespace Haulroad.Game;
 
 /// <summary>
-/// The desktop's keys for the driving controls of the interface: rescue, lights and horn (the
-/// camera key belongs to the camera manager). Ignored while the game is paused.
+/// The desktop's keys for the driving controls of the interface: rescue, lights, horn and the gear
+/// lever (the camera key belongs to the camera manager). Ignored while the game is paused.
 /// </summary>
 public sealed class DrivingKeys : Component
 {
@@ -23,6 +23,8 @@ public sealed class DrivingKeys : Component
         }
         if (Input.GetButtonDown("Rescue")) gm.RescueButton();
         if (Input.GetButtonDown("Lights")) gm.ChangeLight();
+        if (Input.GetButtonDown("ShiftUp")) gm.ShiftUp();
+        if (Input.GetButtonDown("ShiftDown")) gm.ShiftDown();
 
         if (horn == null) return;
         bool held = Input.GetButton("Horn");

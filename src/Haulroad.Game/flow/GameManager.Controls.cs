@@ -3,7 +3,7 @@ using Haulroad.Vehicles;
 
 namespace Haulroad.Game;
 
-// The small driving controls of the interface: steering scheme, rescue, lights, low gear, diff lock.
+// The small driving controls of the interface: steering scheme, rescue, lights, low gear, diff lock, gear lever.
 public sealed partial class GameManager
 {
     VehicleController? PlayerController => playerCar.IsAlive() ? playerCar!.carController : null;
@@ -149,4 +149,10 @@ public sealed partial class GameManager
         onFace?.SetActive(!engagedNow);
         offFace?.SetActive(engagedNow);
     }
+
+    /// <summary>Up a gear while the gearbox is manual (low gear or the diff lock engaged).</summary>
+    public void ShiftUp() => PlayerController?.ShiftUp();
+
+    /// <summary>Down a gear while the gearbox is manual.</summary>
+    public void ShiftDown() => PlayerController?.ShiftDown();
 }

@@ -37,7 +37,7 @@ public sealed class SpeedGearDisplay : Component
         bool reverse = false, automatic = true, low = false;
         if (car != null)
         {
-            gear = car.currentGear + 1;
+            gear = car.gearbox.selectedGear + 1;
             reverse = car.reverse;
             automatic = car.automaticGear;
             low = gm!.lowGear;

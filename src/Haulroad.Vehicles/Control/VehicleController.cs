@@ -188,6 +188,33 @@ public sealed partial class VehicleController : Component
 
     public bool HasExternalInput => hasExternalInput;
 
+    /// <summary>
+    /// The gear lever of a manual box: up a gear, or out of reverse into first. The automatic box
+    /// picks its own gears and ignores the lever. True when the lever moved.
+    /// </summary>
+    public bool ShiftUp()
+    {
+        if (gearbox.automatic) return false;
+        if (reverse)
+        {
+            reverse = false;
+            gearbox.currentGear = 0;
+            return true;
+        }
+        int before = gearbox.selectedGear;
+        gearbox.ShiftUp();
+        return gearbox.selectedGear != before;
+    }
+
+    /// <summary>Down a gear on a manual box; below first there is nothing (holding the brake at rest reverses).</summary>
+    public bool ShiftDown()
+    {
+        if (gearbox.automatic || reverse) return false;
+        int before = gearbox.selectedGear;
+        gearbox.ShiftDown();
+        return gearbox.selectedGear != before;
+    }
+
     /// <summary>Switches the engine off when running, on when not.</summary>
     public void ToggleEngine()
     {

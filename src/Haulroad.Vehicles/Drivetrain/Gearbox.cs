@@ -24,6 +24,9 @@ public sealed class Gearbox
 
     public int gearCount => gears.Length;
 
+    /// <summary>The gear a shift under way lands in, else the current one: what the gear lever shows.</summary>
+    public int selectedGear => changingGear ? targetGear : currentGear;
+
     /// <summary>The gear whose curve drives the wheels now (first gear in reverse).</summary>
     public Gear? ActiveGear => gears.Length == 0 ? null : gears[reverse ? 0 : Math.Clamp(currentGear, 0, gears.Length - 1)];
 

@@ -29,6 +29,10 @@ public class InputBindingTests
     [InlineData(KeyCode.R, "Rescue")]
     [InlineData(KeyCode.M, "Map")]
     [InlineData(KeyCode.Escape, "Pause")]
+    [InlineData(KeyCode.E, "ShiftUp")]
+    [InlineData(KeyCode.Q, "ShiftDown")]
+    [InlineData(InputBindings.PadA, "ShiftUp")]
+    [InlineData(InputBindings.PadX, "ShiftDown")]
     public void ActionKeysPressTheirButtons(KeyCode key, string button)
     {
         var s = new InputState();

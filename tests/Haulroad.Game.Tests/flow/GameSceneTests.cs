@@ -248,4 +248,85 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal("We have competitor for this delivery", Gm.textPopUp.message!.text);
         Assert.Equal(3f, Gm.textPopUp.timer);
     }
+
+    /// <summary>A climb of <paramref name="grade"/> rising eastwards, along the road ahead of the first town's spawn point, from x = <paramref name="foot"/>.</summary>
+    static void RampAhead(float grade, float foot, float length)
+    {
+        float theta = MathF.Atan(grade);
+        var go = new GameObject("Ramp");
+        go.AddComponent<BoxCollider>().size = new Vector3(length, 2f, 30f);
+        // Rolled about z so the top face rises along +x from (foot, 0).
+        go.transform.rotation = Quat.Euler(0f, 0f, theta * Mathf.Rad2Deg);
+        float c = MathF.Cos(theta), s = MathF.Sin(theta);
+        go.transform.position = new Vector3(foot + length * 0.5f * c + s, length * 0.5f * s - c, -150f);
+    }
+
+    /// <summary>Full throttle up the climb; with <paramref name="shift"/> the driver moves up a gear with E near each gear's top.</summary>
+    (float speed, float climbed, int gear) ClimbInManual(bool shift)
+    {
+        Start();
+        RampAhead(0.1f, -70f, 320f);
+        rt.RunSeconds(1.5f);
+        Click("HUD/CommonCarGUI/DiffLockButton");
+        var car = Gm.playerCar!.carController!;
+        Assert.True(Gm.diffLock && car.differentialLock && !car.automaticGear);
+        Assert.True(GameObject.Find("HUD/CommonCarGUI/GearLever")!.activeInHierarchy);
+        float startY = car.transform.position.Y;
+        keys.Add(KeyCode.W);
+        for (int frame = 0; frame < 60 * 40 && car.transform.position.X < 230f; frame++)
+        {
+            var box = car.gearbox;
+            if (shift && !box.changingGear && box.currentGear < box.gearCount - 1 && car.speed > box.gears[box.currentGear].maxSpeed * 0.9f)
+                Press(KeyCode.E);
+            else rt.Step(1f / 60f);
+        }
+        keys.Remove(KeyCode.W);
+        return (car.speed, car.transform.position.Y - startY, car.currentGear);
+    }
+
+    [Fact]
+    public void With_the_diff_lock_on_the_gear_keys_shift_the_manual_box_and_the_truck_climbs_to_speed()
+    {
+        var (speed, climbed, gear) = ClimbInManual(shift: true);
+        Console.WriteLine($"manual climb: {speed:F1} km/h, {climbed:F1} m, gear {gear + 1}");
+        Assert.True(gear >= 3, $"in gear {gear + 1}");
+        Assert.True(speed > 50f, $"{speed:F1} km/h on the 10 % climb");
+        Assert.True(climbed > 15f, $"climbed {climbed:F1} m");
+        var readout = GameObject.Find("HUD/CommonGUI/SpeedPanel/Gear")!.GetComponent<Text>()!;
+        Assert.Equal("M" + (gear + 1), readout.text);
+    }
+
+    [Fact]
+    public void Left_in_first_gear_the_manual_box_runs_out_of_pull_at_a_crawl()
+    {
+        var (speed, _, gear) = ClimbInManual(shift: false);
+        Console.WriteLine($"first gear only: {speed:F1} km/h");
+        Assert.Equal(0, gear);
+        Assert.True(speed < 30f, $"{speed:F1} km/h in first gear");
+    }
+
+    [Fact]
+    public void The_gear_buttons_show_only_while_manual_and_shift_up_and_down()
+    {
+        Start();
+        var lever = GameObject.Find("HUD/CommonCarGUI")!.transform.Find("GearLever")!.gameObject;
+        rt.Step(1f / 60f);
+        Assert.False(lever.activeSelf);
+        Gm.LowGear();
+        rt.Step(1f / 60f);
+        Assert.True(lever.activeSelf);
+        var box = Gm.playerCar!.carController!.gearbox;
+        Click("HUD/CommonCarGUI/GearLever/ShiftUpButton");
+        Click("HUD/CommonCarGUI/GearLever/ShiftUpButton");
+        Assert.Equal(2, box.selectedGear);
+        Press(KeyCode.Q);
+        Assert.Equal(1, box.selectedGear);
+        Gm.LowGear();
+        rt.Step(1f / 60f);
+        Assert.False(lever.activeSelf);
+        // The automatic box ignores the lever.
+        int before = box.selectedGear;
+        Press(KeyCode.E);
+        Assert.Equal(before, box.selectedGear);
+    }
 }

@@ -95,4 +95,33 @@ public class GearboxTests
         Assert.Equal(0f, box.TorqueShare(10f));
         Assert.True(before > 0.5f);
     }
+
+    [Fact]
+    public void TheLeverOfAManualControllerMovesOneGearAtATimeAndLeavesReverseIntoFirst()
+    {
+        using var t = new TestRuntime();
+        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        Assert.False(vc.ShiftUp()); // the automatic box ignores the lever
+        vc.automaticGear = false;
+        vc.gearbox.shiftDelay = 0.3f;
+        float pullAtRest = vc.gearbox.TorqueShare(0f);
+        Assert.True(vc.ShiftUp());
+        // Mid-shift no torque reaches the wheels, and the lever already shows the new gear.
+        Assert.Equal(0f, vc.gearbox.TorqueShare(0f));
+        Assert.Equal(1, vc.gearbox.selectedGear);
+        vc.gearbox.Step(0.31f, 0f, 1f);
+        Assert.Equal(1, vc.currentGear);
+        // The higher gear pulls less at rest and still pulls where first gear has nothing left.
+        float fadeOfFirst = vc.gears[0].torqueCurve[vc.gears[0].torqueCurve.length - 1].time;
+        Assert.True(vc.gearbox.TorqueShare(0f) < pullAtRest);
+        Assert.True(vc.gearbox.TorqueShare(fadeOfFirst) > 0.1f);
+        Assert.True(vc.ShiftDown());
+        vc.gearbox.Step(0.31f, 0f, 0f);
+        Assert.False(vc.ShiftDown()); // nothing below first
+        vc.reverse = true;
+        Assert.False(vc.ShiftDown());
+        Assert.True(vc.ShiftUp());
+        Assert.False(vc.reverse);
+        Assert.Equal(0, vc.currentGear);
+    }
 }

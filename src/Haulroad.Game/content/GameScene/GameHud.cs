@@ -31,6 +31,8 @@ public static class GameHud
         public HornButton horn = null!;
         public VehicleDashboard dashboard = null!;
         public Button rescue = null!, lights = null!, low = null!, diff = null!, camera = null!;
+        public Button shiftUp = null!, shiftDown = null!;
+        public GameObject gearLever = null!;
         public GameObject cabOverlay = null!;
     }
 
@@ -133,6 +135,19 @@ public static class GameHud
         p.diffOff = Face(p.diff, "DiffLockOff", "DIFF LOCK", Idle, Ui.TextColor);
         p.diffOn.SetActive(false);
 
+        // The gear lever beside the speed and gear read-out, shown while the gearbox is manual.
+        var lever = Ui.Rect(parent, "GearLever");
+        lever.Place(UiAnchor.Bottom, new Vector2(196f + ButtonW / 2f, 24f), new Vector2(ButtonW, 150f));
+        p.gearLever = lever.gameObject;
+        p.shiftUp = KeyButton(lever, "ShiftUpButton", "SHIFT UP", "E", UiAnchor.Top, Vector2.Zero, Idle, new Vector2(ButtonW, 70f));
+        p.shiftUp.onClick.AddListener(gm.ShiftUp);
+        p.shiftDown = KeyButton(lever, "ShiftDownButton", "SHIFT DOWN", "Q", UiAnchor.Bottom, Vector2.Zero, Idle, new Vector2(ButtonW, 70f));
+        p.shiftDown.onClick.AddListener(gm.ShiftDown);
+        // Short buttons: the label keeps clear of the key tag in the corner.
+        foreach (var b in new[] { p.shiftUp, p.shiftDown }) b.transform.Find("Text")!.GetComponent<RectTransform>()!.Stretch(8f, 4f, 34f, 4f);
+        lever.gameObject.SetActive(false);
+        parent.gameObject.AddComponent<GearLeverView>().buttons = lever.gameObject;
+
         var horn = KeyButton(parent, "HornButton", "HORN", "H", UiAnchor.Right, new Vector2(x, -125f), Idle);
         var hornSound = horn.gameObject.AddComponent<AudioSource>();
         hornSound.clip = SynthClips.Get(SynthClips.Horn);
@@ -145,10 +160,10 @@ public static class GameHud
     }
 
     /// <summary>A button with a label and, in its corner, the key that does the same.</summary>
-    static Button KeyButton(Component parent, string name, string label, string key, UiAnchor anchor, Vector2 offset, Color color)
+    static Button KeyButton(Component parent, string name, string label, string key, UiAnchor anchor, Vector2 offset, Color color, Vector2? size = null)
     {
         var b = Ui.Button(parent, name, label, null, 30, color, Ui.TextColor);
-        b.GetComponent<RectTransform>()!.Place(anchor, offset, new Vector2(ButtonW, ButtonH));
+        b.GetComponent<RectTransform>()!.Place(anchor, offset, size ?? new Vector2(ButtonW, ButtonH));
         if (key.Length > 0)
         {
             // On its own dark tag: the lit faces (near beam, low gear on) would wash out a bare letter.
