@@ -8,7 +8,8 @@ namespace Haulroad.Desktop.Automation;
 
 /// <summary>
 /// A JSON snapshot of the running game for scripts and checks: the scene, the clock, the profile
-/// and gold, the player's truck when a game manager is up, the interface shown, and the log's error count.
+/// and gold, the player's truck when a game manager is up, the delivery jobs, the interface shown,
+/// and the log's error count.
 /// </summary>
 public static class StateDump
 {
@@ -47,6 +48,7 @@ public static class StateDump
             WriteProfile(w);
             WriteTruck(w);
             WriteDriving(w);
+            WriteJobs(w);
             WriteLoading(rt, w);
             WriteInterface(rt, w);
             w.WriteNumber("errors", rt.Log.ErrorCount);
@@ -156,6 +158,40 @@ public static class StateDump
         w.WriteStartArray("faces");
         foreach (var face in new[] { gm.lightOff, gm.lightNear, gm.lightFar, gm.lowOnButton, gm.lowOffButton, gm.diffLockOnButton, gm.diffLockOffButton })
             if (face.IsAlive() && face!.activeSelf) w.WriteStringValue(face.name);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The delivery jobs as last drawn (the rows of the job list, in order) and the one being driven;
+    /// null outside the game scene.
+    /// </summary>
+    static void WriteJobs(Utf8JsonWriter w)
+    {
+        var mm = Assets.Source.Missions.MissionManager.instance;
+        var p = PlayerData.instance;
+        if (mm == null || p == null)
+        {
+            w.WriteNull("jobs");
+            return;
+        }
+        w.WriteStartObject("jobs");
+        w.WriteBoolean("inMission", mm.inMission);
+        w.WriteNumber("current", p.currentMission);
+        w.WriteBoolean("listShown", mm.selectMissionScreen.IsAlive() && mm.selectMissionScreen!.activeInHierarchy);
+        w.WriteStartArray("list");
+        foreach (var m in p.missions)
+        {
+            if (m == null) continue;
+            w.WriteStartObject();
+            w.WriteString("from", mm.DisplayName(m.startCity));
+            w.WriteString("to", mm.DisplayName(m.finishCity));
+            w.WriteNumber("reward", m.reward);
+            w.WriteString("cargo", m.cargoType);
+            w.WriteString("distance", m.distance.ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteBoolean("active", m.active);
+            w.WriteEndObject();
+        }
         w.WriteEndArray();
         w.WriteEndObject();
     }

@@ -12,6 +12,9 @@ public sealed class ParticleSystem : Renderer
     [NonSerialized] float emitCarry;
     [NonSerialized] float playTime;
     [NonSerialized] bool playing;
+    // The spread is only for the eye: its own draw, so the game's random draws (the jobs, the
+    // rival's coin) do not depend on how many frames a window happened to run.
+    [NonSerialized] uint spreadState = 0x9E3779B9u;
 
     public float duration { get; set; } = 5f;
     public bool loop { get; set; } = true;
@@ -76,17 +79,27 @@ public sealed class ParticleSystem : Renderer
 
     public void Clear() => liveCount = 0;
 
+    /// <summary>Uniform in [0, 1) (xorshift).</summary>
+    float NextSpread()
+    {
+        uint x = spreadState;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        spreadState = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+
     public void Emit(int count)
     {
-        var rt = Runtime.Current;
         var t = transform;
         Vector3 origin = t.position, fwd = t.forward, right = t.right, up = t.up;
         float tanCone = MathF.Tan(Math.Clamp(coneAngle, 0f, 89f) * Mathf.Deg2Rad);
         for (int i = 0; i < count && liveCount < maxParticles; i++)
         {
             if (liveCount == live.Length) Array.Resize(ref live, Math.Min(maxParticles, live.Length * 2));
-            float a = (float)rt.Random.NextDouble() * MathF.Tau;
-            float r = MathF.Sqrt((float)rt.Random.NextDouble());
+            float a = NextSpread() * MathF.Tau;
+            float r = MathF.Sqrt(NextSpread());
             var spread = right * MathF.Cos(a) + up * MathF.Sin(a);
             var dir = (fwd + spread * (r * tanCone)).Normalized();
             live[liveCount++] = new Particle

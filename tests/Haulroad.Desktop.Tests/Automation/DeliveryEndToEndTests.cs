@@ -7,8 +7,8 @@ public class DeliveryEndToEndTests
     static JsonElement Profile(string path) => JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("profile");
 
     /// <summary>
-    /// Seed 20, chosen for a short haul with no race: the profile starts at Lumber Jack's Sawmill, the
-    /// first job of its list goes to Smallwood, and the coin for a rival comes up empty. On one start
+    /// Seed 2, chosen for a short haul with no race: the profile starts at High Hill, the first job of
+    /// its list goes to Nortfolk MB (3.95 KM), and the coin for a rival comes up empty. On one start
     /// in two a rival races the job and may fairly win; the seed's draws follow every use of the game's
     /// random numbers, so if that use changes, the seed may need choosing again (the failure says so).
     /// </summary>
@@ -27,7 +27,7 @@ public class DeliveryEndToEndTests
             drive-to-target
             wait 4
             """);
-        var r = ProgramRun.Run(false, 180, "--headless", "--scene", "game", "--seed", "20", "--script", script,
+        var r = ProgramRun.Run(false, 180, "--headless", "--scene", "game", "--seed", "2", "--script", script,
             "--dump-state", dump, "--data-dir", Path.Combine(tmp.Path, "data"));
         Assert.False(r.Output.Contains("reached the mission point"), "a rival raced the job on this seed and won: choose a seed without a race");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
