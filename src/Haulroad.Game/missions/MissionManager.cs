@@ -43,46 +43,16 @@ public sealed class MissionManager : Component
     public event Action? MissionStarted;
 #pragma warning restore CS0067
 
-    /// <summary>Base reward by destination; a trailer level adds 45 each.</summary>
-    public static readonly IReadOnlyDictionary<PlayerData.Location, int> BaseRewards = new Dictionary<PlayerData.Location, int>
-    {
-        [PlayerData.Location.Town1_TwinLakes] = 70,
-        [PlayerData.Location.Town2_Uptown] = 85,
-        [PlayerData.Location.Town3_Smallwood] = 60,
-        [PlayerData.Location.Town4_MightSprings] = 65,
-        [PlayerData.Location.Town5_HighHill] = 55,
-        // Lake Blacid had no entry, so a job there kept a stale reward; it pays like its neighbours.
-        [PlayerData.Location.Town6_LakeBlacid] = 55,
-        [PlayerData.Location.Town_7_WakeyHollow] = 55,
-        [PlayerData.Location.SawmailEast_WoodmansSawmill] = 85,
-        [PlayerData.Location.SawmailSouth_LumberJacksSawmill] = 60,
-        [PlayerData.Location.Factory_PhordFactory] = 70,
-        [PlayerData.Location.NorthMilitaryBase_NortfolkMB] = 90,
-        [PlayerData.Location.SouthMilitaryBase_WhiteMesaMB] = 60,
-    };
-
-    static readonly (PlayerData.Location, string)[] DisplayNames =
-    {
-        (PlayerData.Location.Town1_TwinLakes, "Twin Lakes"),
-        (PlayerData.Location.Town2_Uptown, "Uptown"),
-        (PlayerData.Location.Town3_Smallwood, "Smallwood"),
-        (PlayerData.Location.Town4_MightSprings, "Might Springs"),
-        (PlayerData.Location.Town5_HighHill, "High Hill"),
-        (PlayerData.Location.Town6_LakeBlacid, "Lake Blacid"),
-        (PlayerData.Location.Town_7_WakeyHollow, "WakeyHollow"),
-        (PlayerData.Location.SawmailEast_WoodmansSawmill, "Woodman's Sawmill"),
-        (PlayerData.Location.SawmailSouth_LumberJacksSawmill, "Lumber Jack's Sawmill"),
-        (PlayerData.Location.Factory_PhordFactory, "Phord Factory"),
-        (PlayerData.Location.NorthMilitaryBase_NortfolkMB, "Nortfolk MB"),
-        (PlayerData.Location.SouthMilitaryBase_WhiteMesaMB, "WhiteMesa MB"),
-    };
+    /// <summary>Base reward by destination (from <see cref="Places"/>); a trailer level adds 45 each.</summary>
+    public static readonly IReadOnlyDictionary<PlayerData.Location, int> BaseRewards =
+        Places.All.ToDictionary(p => p.Location, p => p.BaseReward);
 
     protected override void Awake()
     {
         runtime?.Instances.Set(this);
         PlayerData.CityCountSource = CityCount;
         locationName.Clear();
-        foreach (var (loc, name) in DisplayNames) locationName[loc] = name;
+        foreach (var p in Places.All) locationName[p.Location] = p.DisplayName;
     }
 
     protected override void OnDestroy()

@@ -254,9 +254,6 @@ public sealed partial class PlayerData : Component
         MaxDurability = Durability;
     }
 
-    static readonly int[] DefaultPrices = [0, 0, 850, 1300, 1950, 2850, 3750, 5050];
-
-    /// <summary>Trucks 0 and 1 owned, the other six for sale; full tank and condition, upgrade levels 1.</summary>
     static Assets.Source.Missions.Mission[] NewMissions()
     {
         var list = new Assets.Source.Missions.Mission[11];
@@ -264,11 +261,13 @@ public sealed partial class PlayerData : Component
         return list;
     }
 
+    /// <summary>The garage's trucks: the free ones owned, the others for sale; full tank and condition, upgrade levels 1.</summary>
     public static PlayerCar[] DefaultCars()
     {
-        var cars = new PlayerCar[DefaultPrices.Length];
+        var garage = GarageTrucks.All;
+        var cars = new PlayerCar[garage.Length];
         for (int i = 0; i < cars.Length; i++)
-            cars[i] = new PlayerCar((CarType)i, DefaultPrices[i], bought: DefaultPrices[i] == 0, tankVolume: 100f, durability: 100f);
+            cars[i] = new PlayerCar(garage[i].Type, garage[i].Price, bought: garage[i].Price == 0, tankVolume: 100f, durability: 100f);
         return cars;
     }
 

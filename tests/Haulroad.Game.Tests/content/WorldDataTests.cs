@@ -36,7 +36,7 @@ public class WorldDataTests
     {
         var places = WorldLayout.Places;
         Assert.Equal(12, places.Length);
-        Assert.Equal(Enumerable.Range(0, 12), places.Select(p => p.Location));
+        Assert.Equal(Enumerable.Range(0, 12), places.Select(p => p.Index));
         Assert.Equal(12, places.Select(p => p.DisplayName).Distinct().Count());
         Assert.Equal(7, places.Count(p => p.Kind == PlaceKind.Town));
         Assert.Equal(2, places.Count(p => p.Kind == PlaceKind.Sawmill));
@@ -59,7 +59,7 @@ public class WorldDataTests
         }
         foreach (var t in WorldLayout.Tracks) Assert.True(used.Add((t.Place, t.Axis)), $"track at {t.Place} {t.Axis} on a used axis");
         foreach (var p in WorldLayout.Places)
-            Assert.Contains((p.Location, p.MissionAxis), used);
+            Assert.Contains((p.Index, p.MissionAxis), used);
     }
 
     [Fact]

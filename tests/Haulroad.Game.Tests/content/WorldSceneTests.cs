@@ -118,8 +118,8 @@ public class WorldSceneTests(BuiltWorld world) : IClassFixture<BuiltWorld>
             Assert.True(z.GetComponent<BoxCollider>()!.isTrigger);
             Assert.Equal(Layers.IgnoreRaycast, z.layer);
         });
-        Assert.Equal(PlacementTables.TaskGivers.Length, ix.taskGivers.Length);
-        Assert.Equal(PlacementTables.BrokenCars.Select(c => c.Family), ix.brokenCars.Select(c => c.gameObject.name));
+        Assert.Equal(TaskGivers.All.Length, ix.taskGivers.Length);
+        Assert.Equal(BrokenCars.All.Select(c => c.Family), ix.brokenCars.Select(c => c.gameObject.name));
         Assert.Equal(30, ix.careerTargets.Length);
         Assert.Equal(Data.Routes.Count, ix.paths.Length);
         Assert.All(ix.paths.Zip(Data.Routes), p => Assert.Equal(p.Second.Points.Length, p.First.transform.childCount));

@@ -11,10 +11,6 @@ namespace Haulroad.Game.Content;
 /// </summary>
 public static class GameOverlays
 {
-    /// <summary>Career levels with a time limit, and their limits in seconds (same index).</summary>
-    public static readonly int[] TimedLevels = { 3, 7, 12, 18, 24, 29 };
-    public static readonly float[] TimeLimits = { 300f, 420f, 480f, 540f, 600f, 600f };
-
     public sealed class Parts
     {
         public PauseMenu pauseMenu = null!;
@@ -69,8 +65,8 @@ public static class GameOverlays
         var timer = panel.gameObject.AddComponent<Timer>();
         timer.timerObj = panel.gameObject;
         timer.timerText = text;
-        timer.levels = (int[])TimedLevels.Clone();
-        timer.time = (float[])TimeLimits.Clone();
+        timer.levels = CareerLevels.TimedLevels();
+        timer.time = CareerLevels.TimeLimits();
         return timer;
     }
 

@@ -155,9 +155,9 @@ public static class WorldObjects
     {
         var parent = Child(root, "Placements");
         var givers = Child(parent, "TaskGivers");
-        index.taskGivers = PlacementTables.TaskGivers.Select((g, i) => Point(givers, $"TaskGiver {i}", data.Resolve(g.At))).ToArray();
+        index.taskGivers = TaskGivers.All.Select((g, i) => Point(givers, $"TaskGiver {i}", data.Resolve(g.At))).ToArray();
         var zones = Child(parent, "EvacuationZones");
-        index.evacuationZones = PlacementTables.EvacuationZones.Select(z =>
+        index.evacuationZones = EvacuationZones.All.Select(z =>
         {
             var go = Point(zones, "EvacuationZone", data.Resolve(z.At)).gameObject;
             go.layer = Layers.IgnoreRaycast;
@@ -168,13 +168,13 @@ public static class WorldObjects
             return go;
         }).ToArray();
         var cars = Child(parent, "BrokenCars");
-        index.brokenCars = PlacementTables.BrokenCars.Select(c =>
+        index.brokenCars = BrokenCars.All.Select(c =>
         {
             var pose = data.Resolve(c.At);
             return Point(cars, c.Family, pose with { Yaw = c.Yaw });
         }).ToArray();
         var career = Child(parent, "CareerTargets");
-        index.careerTargets = PlacementTables.CareerLevels
+        index.careerTargets = CareerLevels.All
             .Select(l => l.Target is RoadAnchor a ? Point(career, $"Level {l.Level}", data.Resolve(a)) : null).ToArray();
     }
 

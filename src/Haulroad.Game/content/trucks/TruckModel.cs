@@ -4,8 +4,8 @@ namespace Haulroad.Game.Content;
 
 /// <summary>
 /// One truck of the fleet in figures: machine, mass (kg), paint, length over the body (m), wheel
-/// radius, top speed (km/h), gears, engine torque as a share of what the package would give it,
-/// and its garage price. The value of <see cref="Type"/> is the <c>CarType</c> it builds.
+/// radius, top speed (km/h), gears and engine torque as a share of what the package would give it.
+/// The value of <see cref="Type"/> is the <c>CarType</c> it builds.
 /// </summary>
 public sealed record TruckModel(
     CarType Type,
@@ -18,5 +18,8 @@ public sealed record TruckModel(
     float MaxSpeed,
     int Gears,
     float Torque,
-    int Price,
-    string Look);
+    string Look)
+{
+    /// <summary>The garage's price, from the profile's table of trucks.</summary>
+    public int Price => GarageTrucks.PriceOf(Type);
+}

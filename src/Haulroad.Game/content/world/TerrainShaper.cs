@@ -152,10 +152,10 @@ public sealed class TerrainShaper
         foreach (var pl in WorldLayout.Places)
         {
             // Yards with ragged edges, not drawn with compasses.
-            float ragged = pl.PlotRadius * (0.9f + 0.12f * noise.Value(p.X / 23f + pl.Location * 7, p.Y / 23f));
+            float ragged = pl.PlotRadius * (0.9f + 0.12f * noise.Value(p.X / 23f + pl.Index * 7, p.Y / 23f));
             if (pl.Kind is PlaceKind.Sawmill or PlaceKind.Factory && Vector2.Distance(p, pl.Hub) < ragged)
                 return GroundKind.Dirt;
-            if (pl.Location == 11 && Vector2.Distance(p, pl.Hub) < ragged + 60f) return GroundKind.Rock;
+            if (pl.Index == 11 && Vector2.Distance(p, pl.Hub) < ragged + 60f) return GroundKind.Rock;
         }
         if (field.TrackDistance[iz * TerrainField.Resolution + ix] < TrackFlat + 1.5f) return GroundKind.Dirt;
         foreach (var f in WorldLayout.Forests)

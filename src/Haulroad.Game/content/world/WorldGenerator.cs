@@ -33,7 +33,7 @@ public static class WorldGenerator
             // Keep the water below the nearest town, so no lake hangs over a street.
             foreach (var pl in places)
                 if (Vector2.Distance(pl.Hub, lake.Centre) < 300f)
-                    level = MathF.Min(level, plotHeights[pl.Location] - 1.5f);
+                    level = MathF.Min(level, plotHeights[pl.Index] - 1.5f);
             lakeLevels[i] = level;
         }
 
@@ -124,9 +124,9 @@ public static class WorldGenerator
         };
 
         var reserved = new List<(Vector2, float)>();
-        foreach (var g in PlacementTables.TaskGivers) reserved.Add((data.Resolve(g.At).Ground, 5f));
-        foreach (var z in PlacementTables.EvacuationZones) reserved.Add((data.Resolve(z.At).Ground, z.Size.Length() / 2 + 2f));
-        foreach (var c in PlacementTables.BrokenCars) reserved.Add((data.Resolve(c.At).Ground, 6f));
+        foreach (var g in TaskGivers.All) reserved.Add((data.Resolve(g.At).Ground, 5f));
+        foreach (var z in EvacuationZones.All) reserved.Add((data.Resolve(z.At).Ground, z.Size.Length() / 2 + 2f));
+        foreach (var c in BrokenCars.All) reserved.Add((data.Resolve(c.At).Ground, 6f));
 
         var buildings = data.Buildings;
         for (int i = 0; i < places.Length; i++)

@@ -11,22 +11,21 @@ public static class WorldLayout
     public const float HalfSize = 1000f;
     public const int Seed = 20240917;
 
-    // Index = the place's location value; the order of the profile's location list.
+    // Index = the place's location value; the order of the profile's location list and of the table of places.
     public static readonly PlaceDesign[] Places =
     [
-        new(0, "Twin Lakes", PlaceKind.Town, new(-560, 260), 95, HubAxis.East, "lakeside cottages between two lakes"),
-        new(1, "Uptown", PlaceKind.Town, new(0, 40), 140, HubAxis.East, "the big town: blocks of flats, shops"),
-        new(2, "Smallwood", PlaceKind.Town, new(-680, -330), 70, HubAxis.North, "log cabins in the woods"),
-        new(3, "Might Springs", PlaceKind.Town, new(420, 360), 95, HubAxis.West, "white spa houses and a water tower"),
-        new(4, "High Hill", PlaceKind.Town, new(-280, 620), 75, HubAxis.South, "a hilltop village with a radio mast"),
-        // No base reward is given for this town; it pays like the other lakeside town so a job there is never unpaid.
-        new(5, "Lake Blacid", PlaceKind.Town, new(680, 690), 85, HubAxis.South, "houses and a pier by one big lake"),
-        new(6, "WakeyHollow", PlaceKind.Town, new(300, -260), 80, HubAxis.North, "red barns and a silo down in a hollow"),
-        new(7, "Woodman's Sawmill", PlaceKind.Sawmill, new(760, 20), 85, HubAxis.North, "log yards and saw sheds by the east forest"),
-        new(8, "Lumber Jack's Sawmill", PlaceKind.Sawmill, new(-330, -690), 85, HubAxis.West, "log yards and saw sheds by the south forest"),
-        new(9, "Phord Factory", PlaceKind.Factory, new(620, -520), 110, HubAxis.North, "halls, chimneys and tanks"),
-        new(10, "Nortfolk MB", PlaceKind.MilitaryBase, new(40, 850), 105, HubAxis.South, "snowbound base: fence, gate, barracks, hangars"),
-        new(11, "WhiteMesa MB", PlaceKind.MilitaryBase, new(230, -820), 110, HubAxis.North, "desert base on a mesa: fence, gate, barracks, hangars"),
+        new(PlayerData.Location.Town1_TwinLakes, PlaceKind.Town, new(-560, 260), 95, HubAxis.East, "lakeside cottages between two lakes"),
+        new(PlayerData.Location.Town2_Uptown, PlaceKind.Town, new(0, 40), 140, HubAxis.East, "the big town: blocks of flats, shops"),
+        new(PlayerData.Location.Town3_Smallwood, PlaceKind.Town, new(-680, -330), 70, HubAxis.North, "log cabins in the woods"),
+        new(PlayerData.Location.Town4_MightSprings, PlaceKind.Town, new(420, 360), 95, HubAxis.West, "white spa houses and a water tower"),
+        new(PlayerData.Location.Town5_HighHill, PlaceKind.Town, new(-280, 620), 75, HubAxis.South, "a hilltop village with a radio mast"),
+        new(PlayerData.Location.Town6_LakeBlacid, PlaceKind.Town, new(680, 690), 85, HubAxis.South, "houses and a pier by one big lake"),
+        new(PlayerData.Location.Town_7_WakeyHollow, PlaceKind.Town, new(300, -260), 80, HubAxis.North, "red barns and a silo down in a hollow"),
+        new(PlayerData.Location.SawmailEast_WoodmansSawmill, PlaceKind.Sawmill, new(760, 20), 85, HubAxis.North, "log yards and saw sheds by the east forest"),
+        new(PlayerData.Location.SawmailSouth_LumberJacksSawmill, PlaceKind.Sawmill, new(-330, -690), 85, HubAxis.West, "log yards and saw sheds by the south forest"),
+        new(PlayerData.Location.Factory_PhordFactory, PlaceKind.Factory, new(620, -520), 110, HubAxis.North, "halls, chimneys and tanks"),
+        new(PlayerData.Location.NorthMilitaryBase_NortfolkMB, PlaceKind.MilitaryBase, new(40, 850), 105, HubAxis.South, "snowbound base: fence, gate, barracks, hangars"),
+        new(PlayerData.Location.SouthMilitaryBase_WhiteMesaMB, PlaceKind.MilitaryBase, new(230, -820), 110, HubAxis.North, "desert base on a mesa: fence, gate, barracks, hangars"),
     ];
 
     public static readonly RoadDesign[] Roads =
