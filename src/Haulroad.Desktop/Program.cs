@@ -20,7 +20,7 @@ public static class Program
             return 0;
         }
 
-        using var rt = new Runtime(new RuntimeOptions { DataDir = options.DataDir, ConsoleLog = true, Seed = options.Seed });
+        using var rt = new Runtime(new RuntimeOptions { DataDir = options.DataDir, ConsoleLog = true, Seed = options.Seed, Today = options.Today });
         GameScenes.Register(rt);
         string scene = options.Scene ?? GameScenes.Default;
         if (!rt.Scenes.IsRegistered(scene))
@@ -30,6 +30,9 @@ public static class Program
         }
         if (options.Headless && options.ScreenshotPath != null)
             rt.Log.Warning("--screenshot has no effect with --headless: nothing is drawn");
+
+        // Only a player at the window gets a browser; headless and scripted runs log the address.
+        if (!options.Headless && options.ScriptPath == null) rt.Links.Launcher = DesktopLinkLauncher.Open;
 
         var automation = Automation.AutomationSession.Attach(rt, options.ScriptPath, options.DumpStatePath, options.Headless, out var scriptError);
         if (scriptError != null)

@@ -19,6 +19,7 @@ public sealed class ProgramOptions
           --bench             print frame timings when the run ends
           --script FILE       play a script of commands (see the README): wait, click, key, screenshot, dump, quit, drive-to-target
           --seed N            seed the game's random draws (jobs, rivals), for repeatable runs
+          --today YYYY-MM-DD  take this day as today (from noon on) instead of the machine's date
           --dump-state JSON   write a snapshot of the game's state to JSON when it quits
         """;
 
@@ -35,6 +36,7 @@ public sealed class ProgramOptions
     public string? ScriptPath { get; private set; }
     public string? DumpStatePath { get; private set; }
     public int? Seed { get; private set; }
+    public DateOnly? Today { get; private set; }
     public string? Error { get; private set; }
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -92,6 +94,14 @@ public sealed class ProgramOptions
                         if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                             o.Error = $"--seed needs a whole number, not '{seedText}'";
                         else o.Seed = seed;
+                    }
+                    break;
+                case "--today":
+                    if (o.Value(args, ref i, a) is { } day)
+                    {
+                        if (!DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var today))
+                            o.Error = $"--today needs a date as YYYY-MM-DD, not '{day}'";
+                        else o.Today = today;
                     }
                     break;
                 case "--script":

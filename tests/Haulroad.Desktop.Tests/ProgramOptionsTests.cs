@@ -17,6 +17,20 @@ public class ProgramOptionsTests
     }
 
     [Theory]
+    [InlineData("2025-03-30", 2025, 3, 30)]
+    [InlineData("2024-02-29", 2024, 2, 29)]
+    public void Today_is_read_as_an_invariant_date(string text, int y, int m, int d)
+    {
+        var o = ProgramOptions.Parse(["--today", text]);
+        Assert.Null(o.Error);
+        Assert.Equal(new DateOnly(y, m, d), o.Today);
+    }
+
+    [Theory]
+    [InlineData("--today 30.03.2025", "--today needs a date as YYYY-MM-DD")]
+    [InlineData("--today 2025-02-29", "--today needs a date as YYYY-MM-DD")]
+    [InlineData("--today 2025-3-30", "--today needs a date as YYYY-MM-DD")]
+    [InlineData("--today", "--today needs a value")]
     [InlineData("--size 100x100", "--size")]
     [InlineData("--size 1280*720", "--size")]
     [InlineData("--frames -3", "--frames")]

@@ -8,10 +8,10 @@ public sealed class TestRuntime : IDisposable
     public Runtime Rt { get; }
     public string DataDir { get; }
 
-    public TestRuntime(int seed = 1)
+    public TestRuntime(int seed = 1, DateOnly? today = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "haulroad-test-" + Guid.NewGuid().ToString("N"));
-        Rt = new Runtime(new RuntimeOptions { DataDir = DataDir, Seed = seed });
+        Rt = new Runtime(new RuntimeOptions { DataDir = DataDir, Seed = seed, Today = today });
     }
 
     public void Dispose()

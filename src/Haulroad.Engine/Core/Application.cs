@@ -1,6 +1,6 @@
 namespace Haulroad.Engine;
 
-/// <summary>Process-level facts and requests: the data folder and quitting.</summary>
+/// <summary>Process-level facts and requests: the data folder, quitting, opening links.</summary>
 public static class Application
 {
     public static string persistentDataPath => Runtime.Current.DataPath;
@@ -11,4 +11,7 @@ public static class Application
     public static void Quit() => Runtime.Current.RequestQuit();
 
     public static bool isMobilePlatform => false;
+
+    /// <summary>Opens a web address in the desktop's browser, checked and logged; see <see cref="LinkOpener"/>.</summary>
+    public static void OpenURL(string url) => Runtime.Current.Links.Open(url);
 }

@@ -20,6 +20,15 @@ public sealed class Runtime : IDisposable
     PreferenceStore? prefs;
 
     public Clock Clock { get; } = new();
+
+    /// <summary>The date and time of day; the only reader of the machine's clock.</summary>
+    public WallClock WallClock { get; }
+
+    /// <summary>Hands web addresses to the desktop, checked; see <see cref="LinkOpener"/>.</summary>
+    public LinkOpener Links { get; }
+
+    /// <summary>Debug tools (the reward's day buttons and the like) are offered.</summary>
+    public bool IsDebugBuild { get; }
     public Log Log { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
@@ -55,6 +64,10 @@ public sealed class Runtime : IDisposable
         }
         Log = new Log(options.ConsoleLog, options.FileLog ? Path.Combine(DataPath, "haulroad.log") : null, () => Clock.realtimeSinceStartup);
         Random = options.Seed is int seed ? new System.Random(seed) : new System.Random();
+        WallClock = new WallClock(Clock);
+        if (options.Today is DateOnly today) WallClock.PinDay(today);
+        Links = new LinkOpener(Log);
+        IsDebugBuild = options.DebugBuild;
         current = this;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);

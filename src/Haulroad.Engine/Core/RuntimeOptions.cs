@@ -1,6 +1,6 @@
 namespace Haulroad.Engine;
 
-/// <summary>How a runtime is set up: where its data lives, whether it logs to the console, its random seed.</summary>
+/// <summary>How a runtime is set up: where its data lives, whether it logs to the console, its random seed, its day.</summary>
 public sealed class RuntimeOptions
 {
     /// <summary>Explicit data folder; null resolves through <see cref="DataFolder"/>.</summary>
@@ -9,4 +9,15 @@ public sealed class RuntimeOptions
     /// <summary>Write the log file (haulroad.log) into the data folder.</summary>
     public bool FileLog { get; init; } = true;
     public int? Seed { get; init; }
+
+    /// <summary>Pins the wall clock to this day (at noon) instead of the machine's date.</summary>
+    public DateOnly? Today { get; init; }
+
+    /// <summary>Offer the debug tools; on by default only in a debug build of the engine.</summary>
+    public bool DebugBuild { get; init; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
 }

@@ -12,6 +12,9 @@ public static class Debug
         else Console.WriteLine((level == LogLevel.Warning ? "[warning] " : "[info] ") + text);
     }
 
+    /// <summary>Debug tools are offered (see <see cref="RuntimeOptions.DebugBuild"/>).</summary>
+    public static bool isDebugBuild => Runtime.CurrentOrNull?.IsDebugBuild ?? false;
+
     public static void Log(object? message) => Write(LogLevel.Info, message);
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message);
     public static void LogError(object? message) => Write(LogLevel.Error, message);
