@@ -55,8 +55,15 @@ public sealed class DriveToTarget : Component
     {
         var truck = GameManager.instance?.playerCar;
         if (!truck.IsAlive()) { why = "no player truck"; return null; }
+        if (Time.timeScale == 0f) { why = "the game is paused"; return null; }
         var target = CurrentTarget();
         if (target == null) { why = "no current target"; return null; }
+        // A used point lets the truck through without a word until the points change (a job starts).
+        if (target.GetComponent<MissionPoint>() is { isUsed: true } used)
+        {
+            why = $"the mission point of {Place(used)} will not take the truck: it was used already (its job list opened and closed without a job)";
+            return null;
+        }
         // Each drive is a fresh component, so its result stays readable until the next one starts.
         var old = truck!.gameObject.GetComponent<DriveToTarget>();
         if (old != null) DestroyImmediate(old);
@@ -167,6 +174,7 @@ public sealed class DriveToTarget : Component
     protected override void Update()
     {
         if (done || driver == null) return;
+        if (EndedUnderTheDrive()) return;
         elapsed += Time.deltaTime;
         // A point the truck keeps circling without reaching is left behind. (One it cannot move
         // toward at all is the driver's to back away from.)
@@ -182,21 +190,50 @@ public sealed class DriveToTarget : Component
             sinceProgress = 0f;
         }
         lastPosition = here;
+        float left = target.IsAlive() ? Vector3.Distance(transform.position, target!.position) : 0f;
+        if (elapsed > timeLimit) Fail($"the truck is still {left:F0} m from the target after {timeLimit:F0} s");
+        else if (driver.routeFinished || left < arriveRadius) Creep(left);
+    }
+
+    /// <summary>
+    /// Done when the job at the target ended or the job list opened at the city's point; failed at
+    /// once when the job is lost or anything else pauses the game, since game time then stands
+    /// still and no time limit would ever run out.
+    /// </summary>
+    bool EndedUnderTheDrive()
+    {
         var mm = MissionManager.instance;
-        // Done when the job at the target ended, or the job list opened at a city's point.
         var record = mm?.CurrentRecord;
         bool jobEnded = delivering && mm != null && !mm.inMission;
         if (jobEnded && PlayerData.currentCity != record!._finishCity)
         {
             Fail("the job was lost on the way");
-            return;
+            return true;
         }
-        bool delivered = jobEnded;
         bool listOpen = mm != null && !mm.inMission && mm.currentMission?.transform == target && Time.timeScale == 0f;
-        float left = target.IsAlive() ? Vector3.Distance(transform.position, target!.position) : 0f;
-        if (delivered || listOpen) Finish();
-        else if (elapsed > timeLimit) Fail($"the truck is still {left:F0} m from the target after {timeLimit:F0} s");
-        else if (driver.routeFinished || left < arriveRadius) Creep(left);
+        if (jobEnded || listOpen)
+        {
+            Finish();
+            return true;
+        }
+        var gm = GameManager.instance;
+        if (gm?.lose_screen is { } lose && lose.activeInHierarchy)
+        {
+            Fail(delivering ? "the job was lost on the way" : "the game was lost on the way");
+            return true;
+        }
+        if (Time.timeScale == 0f)
+        {
+            Fail("the game was paused under the drive");
+            return true;
+        }
+        return false;
+    }
+
+    static string Place(MissionPoint point)
+    {
+        var mm = MissionManager.instance;
+        return mm != null && point.city != null ? mm.DisplayName(point.city) : point.name;
     }
 
     /// <summary>The route is done but the point has not taken the truck yet: roll straight onto it at walking pace.</summary>
