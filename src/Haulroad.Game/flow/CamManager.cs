@@ -75,6 +75,12 @@ public sealed class CamManager : Component
                     currentWheelCamTransform = list.WheelCamTransform;
                     currentCabinaCamTransform = list.CabinaCamTransform;
                     currentFourthCamTransform = list.FourthCamTransform;
+                    // The spawned truck's own cab is the one the interior view shows.
+                    if (list.Cabin != null)
+                    {
+                        Cabins = new[] { list.Cabin };
+                        CarsMech = new[] { list.CabinMech };
+                    }
                 }
                 else Debug.LogWarning("Ошибка подцепки камеры с текущей машины");
             }

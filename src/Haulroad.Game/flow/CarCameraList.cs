@@ -10,4 +10,7 @@ public sealed class CarCameraList : Component
     public Transform? CabinaCamTransform;
     public Transform? FourthCamTransform;
     public Transform?[] Targets = Array.Empty<Transform?>();
+    /// <summary>The cab's inside shown in the interior view, and the outside part hidden meanwhile (may be empty).</summary>
+    public GameObject? Cabin;
+    public GameObject? CabinMech;
 }

@@ -194,4 +194,91 @@ public sealed class FleetTests : IDisposable
         float turned = MathF.Abs(Mathf.DeltaAngle(startYaw, truck.transform.eulerAngles.Y));
         Assert.True(turned > 60f, $"the rig turned only {turned:F0} degrees in 12 s at full lock");
     }
+
+    /// <summary>
+    /// Triangles of the truck's meshes (the cab's inside too when asked) in the truck's frame, with the
+    /// way they face: what a camera on the truck can have in its view. Hidden parts (trailers) are left out.
+    /// </summary>
+    static List<(Vector3 a, Vector3 b, Vector3 c)> VisibleTriangles(CarView truck, bool withInterior)
+    {
+        var root = truck.transform;
+        var tris = new List<(Vector3, Vector3, Vector3)>();
+        foreach (var filter in root.GetComponentsInChildren<MeshFilter>(true))
+        {
+            bool shown = true;
+            for (var t = filter.transform; t != root && t != null; t = t.parent)
+                if (!t.gameObject.activeSelf && !(withInterior && t.gameObject.name == "CabInterior")) shown = false;
+            if (!shown || filter.sharedMesh == null) continue;
+            var m = root.localToWorldMatrix;
+            Matrix4x4.Invert(m, out var toRoot);
+            var toTruck = filter.transform.localToWorldMatrix * toRoot;
+            var v = filter.sharedMesh.vertices;
+            var idx = filter.sharedMesh.triangles;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+                tris.Add((Vector3.Transform(v[idx[i]], toTruck), Vector3.Transform(v[idx[i + 1]], toTruck), Vector3.Transform(v[idx[i + 2]], toTruck)));
+        }
+        return tris;
+    }
+
+    /// <summary>The nearest triangle drawn facing the ray (back faces are culled), or null when the ray sees past the truck.</summary>
+    static float? FirstFrontFaceHit(List<(Vector3 a, Vector3 b, Vector3 c)> tris, Vector3 from, Vector3 dir)
+    {
+        float? best = null;
+        foreach (var (a, b, c) in tris)
+        {
+            var e1 = b - a;
+            var e2 = c - a;
+            if (Vector3.Dot(Vector3.Cross(e1, e2), dir) >= 0f) continue;
+            var p = Vector3.Cross(dir, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var s = from - a;
+            float u = Vector3.Dot(s, p) / det;
+            if (u < 0f || u > 1f) continue;
+            var q = Vector3.Cross(s, e1);
+            float w = Vector3.Dot(dir, q) / det;
+            if (w < 0f || u + w > 1f) continue;
+            float d = Vector3.Dot(e2, q) / det;
+            if (d > 0.05f && (best == null || d < best)) best = d;
+        }
+        return best;
+    }
+
+    static Vector3 Look(Transform mount, float yaw, float pitch) =>
+        Vector3.Normalize(Vector3.Transform(Vector3.Transform(Vector3.UnitZ, Quat.Euler(pitch, yaw, 0f)), mount.localRotation));
+
+    [Theory]
+    [MemberData(nameof(Types))]
+    public void Both_cab_views_sit_in_the_cab_and_see_the_road_through_the_windscreen(CarType type)
+    {
+        var truck = fleet[(int)type];
+        var layout = new TruckLayout(TruckCatalog.Of(type));
+        var cams = truck.GetComponent<Haulroad.Game.CarCameraList>()!;
+        var cab = new Bounds(layout.CabCentre, layout.CabSize);
+        Assert.NotNull(cams.Cabin);
+        Assert.False(cams.Cabin!.activeSelf);
+        foreach (var (mount, interior) in new[] { (cams.CabinaCamTransform!, true), (cams.FourthCamTransform!, false) })
+        {
+            Assert.True(cab.Contains(mount.localPosition), $"{mount.name} at {mount.localPosition} is outside the cab");
+            var tris = VisibleTriangles(truck, interior);
+            // The middle of the view, where the road is: nothing of the cab in the way (a long nose's
+            // hood or a harvester's boom out in front is what the driver sees there too).
+            var glass = new Bounds(layout.CabCentre, layout.CabSize + new Vector3(0.2f, 0.2f, 0.2f));
+            foreach (var (yaw, pitch) in new[] { (0f, 0f), (-15f, 0f), (15f, 0f), (0f, 6f), (-10f, 10f), (10f, 10f) })
+            {
+                var dir = Look(mount, yaw, pitch);
+                var hit = FirstFrontFaceHit(tris, mount.localPosition, dir);
+                Assert.False(hit is float d && glass.Contains(mount.localPosition + dir * d),
+                    $"{mount.name}: looking {yaw}°, {pitch}° down meets the cab {hit:F2} m away");
+            }
+        }
+        // The interior view has the cab around it: pillars at the sides, the dashboard below, close by.
+        var eye = cams.CabinaCamTransform!;
+        var inside = VisibleTriangles(truck, withInterior: true);
+        foreach (var (yaw, pitch) in new[] { (-34f, 0f), (0f, 35f) })
+        {
+            var hit = FirstFrontFaceHit(inside, eye.localPosition, Look(eye, yaw, pitch));
+            Assert.True(hit is < 1.5f, $"looking {yaw}°, {pitch}° down from the seat sees {(hit == null ? "nothing" : $"the truck {hit:F2} m away")}");
+        }
+    }
 }

@@ -144,6 +144,37 @@ public class CamManagerTests
     }
 
     [Fact]
+    public void The_interior_view_shows_the_spawned_trucks_own_cab_and_hides_its_outside_part_until_the_next_change()
+    {
+        var s = new FlowScene();
+        s.Configure = sc =>
+        {
+            sc.Cam.useCarCamerasList = true;
+            var root = sc.Template.gameObject;
+            var inside = new GameObject("CabInterior");
+            inside.transform.SetParent(root.transform, false);
+            inside.SetActive(false);
+            var outside = new GameObject("CabShell");
+            outside.transform.SetParent(root.transform, false);
+            var list = root.GetComponent<CarCameraList>()!;
+            list.Cabin = inside;
+            list.CabinMech = outside;
+        };
+        using (s)
+        {
+            s.Start();
+            var own = s.Gm.playerTransform!.GetComponentInChildren<CarCameraList>(true)!;
+            Assert.NotSame(s.Template.GetComponent<CarCameraList>()!.Cabin, own.Cabin);
+            while (s.Cam.cameraChangeCount != 7) s.Cam.ChangeCamera();
+            Assert.True(own.Cabin!.activeSelf);
+            Assert.False(own.CabinMech!.activeSelf);
+            s.Cam.ChangeCamera();
+            Assert.False(own.Cabin.activeSelf);
+            Assert.True(own.CabinMech.activeSelf);
+        }
+    }
+
+    [Fact]
     public void The_cab_overlay_shows_in_mode_4_only()
     {
         GameObject? cab = null;

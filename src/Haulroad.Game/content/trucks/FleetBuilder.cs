@@ -72,8 +72,17 @@ public static class FleetBuilder
         var cams = root.AddComponent<CarCameraList>();
         cams.UpCamTransform = Child(root.transform, "UpCam", new Vector3(0f, 10f, layout.Rear - 5f), 40f);
         cams.WheelCamTransform = Child(root.transform, "WheelCam", new Vector3(1.7f, 1.1f, layout.Front - 0.6f), 4f, 200f);
-        cams.CabinaCamTransform = Child(root.transform, "CabCam", new Vector3(-0.55f, cab.Y + 0.35f, cab.Z + 0.3f), 5f);
-        cams.FourthCamTransform = Child(root.transform, "FourthCam", new Vector3(0f, cab.Y + layout.CabSize.Y, layout.Rear - 2f), 15f);
+        // Both cab views look through the windscreen from the driver's seat: the interior view with
+        // the modelled cab around it, and the dashboard view framed by the interface's cab overlay.
+        float front = cab.Z + layout.CabSize.Z / 2;
+        cams.CabinaCamTransform = Child(root.transform, "CabCam", new Vector3(-0.55f, cab.Y + 0.45f, front - 0.9f), 8f);
+        cams.FourthCamTransform = Child(root.transform, "FourthCam", new Vector3(-0.3f, cab.Y + 0.55f, front - 0.45f), 4f);
+        var interior = new GameObject("CabInterior");
+        interior.transform.SetParent(root.transform, false);
+        interior.AddComponent<MeshFilter>().sharedMesh = TruckLooks.CabInterior(layout);
+        interior.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        interior.SetActive(false);
+        cams.Cabin = interior;
         return view;
     }
 

@@ -26,16 +26,23 @@ public static class TruckLooks
         foreach (float z in l.Axles)
             foreach (float x in new[] { -l.HalfTrack, l.HalfTrack })
                 mb.AddBox(new Vector3(x * 1.02f, m.WheelRadius * 2 + 0.08f, z), new Vector3(0.55f, 0.08f, m.WheelRadius * 2.3f), P.Shade(m.Body, 0.7f));
-        // Cab with windscreen, side windows, roof lamp bar.
+        // Cab with windscreen, side windows, roof lamp bar. The glass, grille and lamps on the cab are
+        // panels facing out: from the driver's seat they are back faces, so the road shows through.
         mb.AddBox(cab, cs, m.Body);
-        mb.AddBox(cab + new Vector3(0, cs.Y * 0.18f, cs.Z / 2 + 0.02f), new Vector3(cs.X * 0.86f, cs.Y * 0.36f, 0.05f), Glass);
-        foreach (float x in new[] { -cs.X / 2 - 0.02f, cs.X / 2 + 0.02f })
-            mb.AddBox(cab + new Vector3(x, cs.Y * 0.18f, cs.Z * 0.15f), new Vector3(0.05f, cs.Y * 0.3f, cs.Z * 0.45f), Glass);
+        float front = cab.Z + cs.Z / 2;
+        OutwardPanel(mb, new Vector3(cab.X, cab.Y + cs.Y * 0.18f, front + 0.02f), Vector3.UnitZ, Vector3.UnitX, cs.X * 0.9f, cs.Y * 0.36f, Glass);
+        foreach (float side in new[] { -1f, 1f })
+            OutwardPanel(mb, cab + new Vector3(side * (cs.X / 2 + 0.02f), cs.Y * 0.18f, cs.Z * 0.2f), Vector3.UnitX * side, Vector3.UnitZ, cs.Z * 0.5f, cs.Y * 0.3f, Glass);
         mb.AddBox(cab + new Vector3(0, cs.Y / 2 + 0.08f, cs.Z * 0.3f), new Vector3(cs.X * 0.7f, 0.16f, 0.2f), Lamp);
-        mb.AddBox(cab + new Vector3(0, -cs.Y * 0.3f, cs.Z / 2 + 0.03f), new Vector3(cs.X * 0.5f, cs.Y * 0.2f, 0.05f), P.Shade(m.Trim, 0.8f));
-        float lampZ = l.HoodSize.X > 0 ? l.Front + 0.02f : cab.Z + cs.Z / 2 + 0.04f;
-        float lampY = l.HoodSize.X > 0 ? l.HoodCentre.Y - 0.2f : cab.Y - cs.Y * 0.38f;
-        foreach (float x in new[] { -0.85f, 0.85f }) mb.AddBox(new Vector3(x, lampY, lampZ), new Vector3(0.38f, 0.22f, 0.06f), Lamp);
+        OutwardPanel(mb, new Vector3(cab.X, cab.Y - cs.Y * 0.3f, front + 0.03f), Vector3.UnitZ, Vector3.UnitX, cs.X * 0.5f, cs.Y * 0.2f, P.Shade(m.Trim, 0.8f));
+        bool hood = l.HoodSize.X > 0;
+        float lampZ = hood ? l.Front + 0.02f : front + 0.04f;
+        float lampY = hood ? l.HoodCentre.Y - 0.2f : cab.Y - cs.Y * 0.38f;
+        foreach (float x in new[] { -0.85f, 0.85f })
+        {
+            if (hood) mb.AddBox(new Vector3(x, lampY, lampZ), new Vector3(0.38f, 0.22f, 0.06f), Lamp);
+            else OutwardPanel(mb, new Vector3(x, lampY, lampZ), Vector3.UnitZ, Vector3.UnitX, 0.38f, 0.22f, Lamp);
+        }
         foreach (float x in new[] { -1.0f, 1.0f }) mb.AddBox(new Vector3(x, l.Ride, l.Rear + 0.05f), new Vector3(0.3f, 0.18f, 0.08f), Tail);
         if (l.HoodSize.X > 0)
         {
@@ -97,6 +104,93 @@ public static class TruckLooks
                 break;
         }
         return mb.ToMesh(m.Type + " body");
+    }
+
+    /// <summary>A flat panel facing <paramref name="normal"/>, <paramref name="width"/> along <paramref name="across"/> and <paramref name="height"/> up.</summary>
+    static void OutwardPanel(MeshBuilder mb, Vector3 centre, Vector3 normal, Vector3 across, float width, float height, Color c)
+    {
+        var u = across * (width / 2);
+        var v = Vector3.UnitY * (height / 2);
+        mb.AddQuad(centre - u - v, centre + u - v, centre + u + v, centre - u + v, normal, c);
+    }
+
+    /// <summary>
+    /// The inside of the cab, seen from the driver's seat: dashboard with its gauges, the steering
+    /// wheel, the windscreen pillars, door panels around the side windows and the roof lining. Its
+    /// openings match the outside's glass, so the road shows through the windscreen and side windows.
+    /// </summary>
+    public static Mesh CabInterior(TruckLayout l)
+    {
+        var m = l.Model;
+        var mb = new MeshBuilder();
+        var cab = l.CabCentre;
+        var cs = l.CabSize;
+        const float wall = 0.06f;
+        float front = cab.Z + cs.Z / 2, rear = cab.Z - cs.Z / 2;
+        float floor = cab.Y - cs.Y / 2, roof = cab.Y + cs.Y / 2;
+        float half = cs.X / 2;
+        // The glass of the outside, from TruckLooks.Body: windscreen and side windows.
+        float screenBottom = cab.Y, screenTop = cab.Y + cs.Y * 0.36f, screenHalf = cs.X * 0.45f;
+        float windowBottom = cab.Y + cs.Y * 0.03f, windowTop = cab.Y + cs.Y * 0.33f;
+        float windowFront = cab.Z + cs.Z * 0.45f, windowRear = cab.Z - cs.Z * 0.05f;
+
+        var dash = Color.FromBytes(34, 35, 38);
+        var dashTop = Color.FromBytes(46, 47, 50);
+        var lining = Color.FromBytes(150, 148, 140);
+        var panel = P.Shade(m.Trim, 0.6f);
+        var pillar = P.Shade(m.Body, 0.85f);
+
+        // Dashboard across the cab under the windscreen, with an instrument hood before the driver.
+        float dashDepth = 0.5f;
+        mb.AddBox(new Vector3(0, (floor + screenBottom) / 2, front - dashDepth / 2 - 0.02f), new Vector3(cs.X - 2 * wall, screenBottom - floor, dashDepth), dash);
+        mb.AddBox(new Vector3(0, screenBottom - 0.01f, front - dashDepth / 2 - 0.02f), new Vector3(cs.X - 2 * wall, 0.02f, dashDepth), dashTop);
+        float driverX = -0.55f;
+        mb.AddBox(new Vector3(driverX, screenBottom + 0.06f, front - dashDepth + 0.12f), new Vector3(0.62f, 0.12f, 0.24f), dash);
+        var dial = Color.FromBytes(210, 214, 200);
+        foreach (float dx in new[] { -0.15f, 0.15f })
+            mb.AddCylinder(new Vector3(driverX + dx, screenBottom + 0.05f, front - dashDepth - 0.005f), 0.07f, 0.07f, 0.01f, 12,
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2), dial);
+
+        // Steering wheel: a rim of short bars round its spokes, lying back as a truck's does; from the
+        // seat its upper arc shows over the dashboard.
+        var wheelCentre = new Vector3(driverX, screenBottom + 0.06f, front - 0.6f);
+        var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.8f);
+        const float rimRadius = 0.2f;
+        const int bars = 14;
+        var rim = Color.FromBytes(24, 24, 26);
+        for (int i = 0; i < bars; i++)
+        {
+            float a = i * MathF.Tau / bars;
+            var at = new Vector3(MathF.Cos(a) * rimRadius, MathF.Sin(a) * rimRadius, 0f);
+            var along = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+            mb.AddBox(wheelCentre + Vector3.Transform(at, lean), new Vector3(0.035f, 2 * MathF.PI * rimRadius / bars + 0.01f, 0.035f), lean * along, rim);
+        }
+        foreach (float a in new[] { 0f, MathF.PI, -MathF.PI / 2 })
+        {
+            var mid = new Vector3(MathF.Cos(a) * rimRadius / 2, MathF.Sin(a) * rimRadius / 2, 0f);
+            mb.AddBox(wheelCentre + Vector3.Transform(mid, lean), new Vector3(rimRadius, 0.03f, 0.025f), lean * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a), rim);
+        }
+        mb.AddCylinder(wheelCentre, 0.04f, 0.04f, 0.3f, 8, lean * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), rim);
+
+        // Windscreen pillars and the header above the glass.
+        foreach (float side in new[] { -1f, 1f })
+            mb.AddBox(new Vector3(side * (screenHalf + half) / 2, (screenBottom + screenTop) / 2, front - 0.03f), new Vector3(half - screenHalf, screenTop - screenBottom, 0.06f), pillar);
+        mb.AddBox(new Vector3(0, (screenTop + roof) / 2, front - 0.05f), new Vector3(cs.X, roof - screenTop, 0.1f), pillar);
+        mb.AddBox(new Vector3(0, (floor + screenBottom) / 2, front - 0.01f), new Vector3(cs.X, screenBottom - floor, 0.02f), dash);
+
+        // Door panels round the side windows, and the roof lining.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = side * (half - wall / 2);
+            mb.AddBox(new Vector3(x, (floor + windowBottom) / 2, cab.Z), new Vector3(wall, windowBottom - floor, cs.Z), panel);
+            mb.AddBox(new Vector3(x, (windowTop + roof) / 2, cab.Z), new Vector3(wall, roof - windowTop, cs.Z), panel);
+            mb.AddBox(new Vector3(x, (windowBottom + windowTop) / 2, (windowFront + front) / 2), new Vector3(wall, windowTop - windowBottom, front - windowFront), pillar);
+            mb.AddBox(new Vector3(x, (windowBottom + windowTop) / 2, (rear + windowRear) / 2), new Vector3(wall, windowTop - windowBottom, windowRear - rear), panel);
+        }
+        mb.AddBox(new Vector3(0, roof - 0.03f, cab.Z), new Vector3(cs.X, 0.06f, cs.Z), lining);
+        mb.AddBox(new Vector3(0, floor + 0.03f, cab.Z), new Vector3(cs.X, 0.06f, cs.Z), dash);
+        mb.AddBox(new Vector3(0, cab.Y, rear + 0.03f), new Vector3(cs.X, cs.Y, 0.06f), panel);
+        return mb.ToMesh(m.Type + " cab interior");
     }
 
     public static void Tyres(GameObject root, TruckModel m, Material material)
