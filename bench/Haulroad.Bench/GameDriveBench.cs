@@ -8,7 +8,9 @@ namespace Haulroad.Bench;
 /// <summary>
 /// The real game scene on the full world while its truck drives into the busiest town: headless,
 /// the game logic and physics per frame (goal: well under 4 ms) and the bytes allocated per frame
-/// (goal: none); in a 1280×720 window, frames per second (goal: 60) and where the frame goes.
+/// (goal: none); in a 1280×720 and a 1920×1080 window, the frame's median, 99th percentile and 1 % low
+/// with the headlights off and on, where the frame goes, and how it compares with an empty frame
+/// (clear and present) measured in the same run, which is the machine's own floor.
 /// </summary>
 public static class GameDriveBench
 {
@@ -66,16 +68,30 @@ public static class GameDriveBench
         }
     }
 
+    /// <summary>The window sizes measured, each in a process of its own (raylib keeps one window per process).</summary>
+    static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080)];
+
     [Benchmark("game-window")]
     public static void Window()
     {
-        if (VirtualScreen.RelaunchIfHeadless("game-window")) return;
+        // HAULROAD_BENCH_SIZE=WxH measures one size in this process; unset, each size runs in turn.
+        if (Environment.GetEnvironmentVariable("HAULROAD_BENCH_SIZE") is not { } size)
+        {
+            foreach (var (w, h) in Sizes) VirtualScreen.RunChild("game-window", $"{w}x{h}");
+            return;
+        }
+        if (size.Split('x') is not [var ws, var hs] || !int.TryParse(ws, out int width) || !int.TryParse(hs, out int height))
+        {
+            Console.WriteLine($"game-window: HAULROAD_BENCH_SIZE '{size}' is not WxH");
+            return;
+        }
+        if (VirtualScreen.RelaunchIfHeadless("game-window", "1920x1080x24")) return;
         string dir = TempDir();
         try
         {
             using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1, FileLog = false, ConsoleLog = false });
             GameScenes.Register(rt);
-            using var win = GameWindow.Open(rt, 1280, 720, false, vsync: false, sound: false);
+            using var win = GameWindow.Open(rt, width, height, false, vsync: false, sound: false);
             if (win == null) return;
             rt.Scenes.LoadScene(GameScenes.Game);
             string? town = BusyTownDrive.Start(rt, () => win.Frame(Dt, null, out _));
@@ -86,11 +102,18 @@ public static class GameDriveBench
             }
             for (int i = 0; i < Warmup / 2 && win.Frame(Dt, null, out _); i++) { }
 
-            Measure(win, town, "headlights off", WindowMeasured, Environment.GetEnvironmentVariable("HAULROAD_BENCH_SHOT"));
+            string where = $"{Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, driving into {town}";
+            string? shot = Environment.GetEnvironmentVariable("HAULROAD_BENCH_SHOT");
+            var empty = EmptyFrames(EmptyMeasured);
+            Console.WriteLine($"empty frame (clear and present) {where}: median {empty:F2} ms = {1000.0 / empty:F0} fps; load average {VirtualScreen.LoadAverage()}");
+            double off = Measure(win, where, "headlights off", WindowMeasured, empty, shot);
             PrintLayers(rt);
             // The lamps are lit per pixel, so night driving is the heavier case.
             GameManager.instance!.ChangeLight();
-            Measure(win, town, "headlights on", WindowMeasured / 2, Environment.GetEnvironmentVariable("HAULROAD_BENCH_SHOT") is { } s ? Path.ChangeExtension(s, ".lights.png") : null);
+            double on = Measure(win, where, "headlights on", WindowMeasured / 2, empty, shot is { } s ? Path.ChangeExtension(s, ".lights.png") : null);
+            // The floor again, so a change in the machine's load during the run shows.
+            double after = EmptyFrames(EmptyMeasured);
+            Console.WriteLine($"empty frame again: median {after:F2} ms; headlights off {off / empty:F2}x, on {on / empty:F2}x the first empty frame");
             Console.WriteLine($"  load average: {VirtualScreen.LoadAverage()}");
         }
         finally
@@ -99,7 +122,26 @@ public static class GameDriveBench
         }
     }
 
-    static void Measure(GameWindow win, string town, string what, int count, string? shot)
+    const int EmptyMeasured = 240;
+
+    /// <summary>The machine's floor: frames that only clear the window and present it. Returns the median frame in ms.</summary>
+    static double EmptyFrames(int count)
+    {
+        var times = new double[count];
+        for (int i = 0; i < count; i++)
+        {
+            long f0 = Stopwatch.GetTimestamp();
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib_cs.Raylib.EndDrawing();
+            times[i] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[count / 2];
+    }
+
+    /// <summary>Measures <paramref name="count"/> game frames; returns the median frame in ms.</summary>
+    static double Measure(GameWindow win, string where, string what, int count, double empty, string? shot)
     {
         double step = 0, scene = 0, ui = 0, present = 0;
         long sceneBytes = 0, uiBytes = 0, triangles = 0;
@@ -120,13 +162,19 @@ public static class GameDriveBench
         double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         int n = Math.Max(1, frames);
         Array.Sort(times, 0, frames);
-        // The median frame says what the game needs; the mean also carries stalls from other work on the machine.
+        // The median frame says what the game needs; the mean and the tail also carry stalls from other work on the machine.
         double median = frames > 0 ? times[frames / 2] : 0;
-        Console.WriteLine($"game scene 1280x720, driving into {town}, {what}, {frames} frames: {frames / total:F1} fps ({total * 1000.0 / n:F2} ms per frame; " +
-            $"median frame {median:F2} ms = {1000.0 / Math.Max(median, 1e-6):F1} fps, 95th {(frames > 0 ? times[frames * 95 / 100] : 0):F2} ms)");
+        double p99 = frames > 0 ? times[Math.Min(frames - 1, frames * 99 / 100)] : 0;
+        int worst = Math.Max(1, frames / 100);
+        double low = 0;
+        for (int i = frames - worst; i < frames; i++) low += times[Math.Max(0, i)];
+        low /= worst;
+        Console.WriteLine($"game scene {where}, {what}, {frames} frames: median {median:F2} ms = {1000.0 / Math.Max(median, 1e-6):F1} fps, " +
+            $"99th {p99:F2} ms, 1 % low {1000.0 / Math.Max(low, 1e-6):F1} fps, mean {frames / total:F1} fps; {median / Math.Max(empty, 1e-6):F2}x the empty frame");
         Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
         Console.WriteLine($"  per frame: {draws / n} draw calls, {triangles / n} triangles, {visible / n} renderers drawn, {culled / n} culled");
         Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame, interface {uiBytes / (double)n:F1} B/frame");
+        return median;
     }
 
     /// <summary>What the last frame drew, by layer: renderers and triangles.</summary>

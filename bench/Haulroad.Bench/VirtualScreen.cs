@@ -25,6 +25,17 @@ public static class VirtualScreen
         return true;
     }
 
+    /// <summary>Runs <paramref name="benchmark"/> in a child process with HAULROAD_BENCH_SIZE set (it finds its own virtual screen).</summary>
+    public static void RunChild(string benchmark, string size)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(VirtualScreen).Assembly.Location);
+        psi.ArgumentList.Add(benchmark);
+        psi.Environment["HAULROAD_BENCH_SIZE"] = size;
+        using var p = Process.Start(psi)!;
+        p.WaitForExit();
+    }
+
     /// <summary>The machine's load while measuring, so a slow figure can be read against it.</summary>
     public static string LoadAverage()
     {
