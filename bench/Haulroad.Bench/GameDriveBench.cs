@@ -106,11 +106,13 @@ public static class GameDriveBench
             string? shot = Environment.GetEnvironmentVariable("HAULROAD_BENCH_SHOT");
             var empty = EmptyFrames(EmptyMeasured);
             Console.WriteLine($"empty frame (clear and present) {where}: median {empty:F2} ms = {1000.0 / empty:F0} fps; load average {VirtualScreen.LoadAverage()}");
-            double off = Measure(win, where, "headlights off", WindowMeasured, empty, shot);
+            bool compare = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") != null;
+            // Comparing takes the frames the measuring would: the drive is only so long.
+            double off = compare ? Compare(win, "headlights off") : Measure(win, where, "headlights off", WindowMeasured, empty, shot);
             PrintLayers(rt);
             // The lamps are lit per pixel, so night driving is the heavier case.
             GameManager.instance!.ChangeLight();
-            double on = Measure(win, where, "headlights on", WindowMeasured / 2, empty, shot is { } s ? Path.ChangeExtension(s, ".lights.png") : null);
+            double on = compare ? Compare(win, "headlights on") : Measure(win, where, "headlights on", WindowMeasured / 2, empty, shot is { } s ? Path.ChangeExtension(s, ".lights.png") : null);
             // The floor again, so a change in the machine's load during the run shows.
             double after = EmptyFrames(EmptyMeasured);
             Console.WriteLine($"empty frame again: median {after:F2} ms; headlights off {off / empty:F2}x, on {on / empty:F2}x the first empty frame");
@@ -123,6 +125,33 @@ public static class GameDriveBench
     }
 
     const int EmptyMeasured = 240;
+
+    /// <summary>
+    /// HAULROAD_BENCH_COMPARE: the renderer's reference path and its variants in turns of a few
+    /// frames, so a busy machine weighs on both alike. Prints each one's median frame; returns the variants'.
+    /// </summary>
+    static double Compare(GameWindow win, string what)
+    {
+        const int Turns = 6, Frames = 30;
+        var times = new[] { new List<double>(), new List<double>() };
+        for (int turn = 0; turn < Turns * 2; turn++)
+        {
+            int which = turn % 2;
+            win.Renderer.ReferencePath = which == 0;
+            for (int i = 0; i < Frames; i++)
+            {
+                long f0 = Stopwatch.GetTimestamp();
+                if (!win.Frame(Dt, null, out _)) break;
+                // The first frames after a switch settle the driver's state.
+                if (i >= 4) times[which].Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+            }
+        }
+        win.Renderer.ReferencePath = false;
+        foreach (var t in times) t.Sort();
+        double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
+        Console.WriteLine($"compare, {what}: reference path median {a:F2} ms = {1000 / a:F1} fps, variants {b:F2} ms = {1000 / b:F1} fps ({(a / b - 1) * 100:+0;-0} %); load average {VirtualScreen.LoadAverage()}");
+        return b;
+    }
 
     /// <summary>The machine's floor: frames that only clear the window and present it. Returns the median frame in ms.</summary>
     static double EmptyFrames(int count)
@@ -145,7 +174,7 @@ public static class GameDriveBench
     {
         double step = 0, scene = 0, ui = 0, present = 0;
         long sceneBytes = 0, uiBytes = 0, triangles = 0;
-        int frames = 0, draws = 0, visible = 0, culled = 0;
+        int frames = 0, draws = 0, visible = 0, culled = 0, shaders = 0;
         var times = new double[count];
         long t0 = Stopwatch.GetTimestamp();
         // A fixed 1/60 s per frame: one physics step most frames, as at 60 fps.
@@ -156,7 +185,7 @@ public static class GameDriveBench
             times[frames] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
             step += win.StepSeconds; scene += win.SceneSeconds; ui += win.UiSeconds; present += win.PresentSeconds;
             sceneBytes += win.SceneBytes; uiBytes += win.UiBytes;
-            draws += win.Renderer.DrawCalls; visible += win.Renderer.VisibleRenderers; culled += win.Renderer.CulledRenderers;
+            draws += win.Renderer.DrawCalls; shaders += win.Renderer.ShaderChanges; visible += win.Renderer.VisibleRenderers; culled += win.Renderer.CulledRenderers;
             triangles += win.Renderer.Triangles;
         }
         double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -172,7 +201,7 @@ public static class GameDriveBench
         Console.WriteLine($"game scene {where}, {what}, {frames} frames: median {median:F2} ms = {1000.0 / Math.Max(median, 1e-6):F1} fps, " +
             $"99th {p99:F2} ms, 1 % low {1000.0 / Math.Max(low, 1e-6):F1} fps, mean {frames / total:F1} fps; {median / Math.Max(empty, 1e-6):F2}x the empty frame");
         Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
-        Console.WriteLine($"  per frame: {draws / n} draw calls, {triangles / n} triangles, {visible / n} renderers drawn, {culled / n} culled");
+        Console.WriteLine($"  per frame: {draws / n} draw calls, {shaders / n} shader changes, {triangles / n} triangles, {visible / n} renderers drawn, {culled / n} culled");
         Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame, interface {uiBytes / (double)n:F1} B/frame");
         return median;
     }

@@ -21,11 +21,19 @@ public sealed unsafe class CameraPass : IDisposable
         public GpuMesh Gpu;
         public int SubMesh;
         public float Distance;
+        /// <summary>The model matrix in GL space, as raylib takes it.</summary>
         public Matrix4x4 Model;
         public bool Lamps;
+        /// <summary>The lamps that reach it, one bit each (the variants light it by these alone).</summary>
+        public int LampMask;
+        public SceneShader? Variant;
+        public EMaterial? Material;
     }
 
     readonly LitShader lit;
+    readonly SceneShaders variants = new();
+    readonly SceneFrame frame = new();
+    readonly SkyDraw sky = new();
     Material material;
     readonly LightSet lights = new();
     readonly List<Blended> blended = new(64);
@@ -35,6 +43,22 @@ public sealed unsafe class CameraPass : IDisposable
     readonly MeshDraw meshes = new();
     static readonly Comparison<Blended> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     static readonly Comparison<Blended> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    // Lamp-lit draws first (they are the near ones), then by variant so the shader changes seldom, each near to far.
+    static readonly Comparison<Blended> ByVariant = static (a, b) =>
+    {
+        int ka = Order(a.Variant), kb = Order(b.Variant);
+        if (ka != kb) return ka.CompareTo(kb);
+        if (a.LampMask != b.LampMask) return a.LampMask.CompareTo(b.LampMask);
+        return a.Distance.CompareTo(b.Distance);
+    };
+
+    static int Order(SceneShader? v) => v is null ? 64 : ((v.Features & ShaderFeatures.Lamps) != 0 ? 0 : 32) + (int)v.Features;
+
+    /// <summary>
+    /// Draws everything with the one full shader, the sky first and every renderer's box worked out
+    /// again, as the pass did before its variants: the picture the variants are checked against.
+    /// </summary>
+    public bool ReferencePath { get; set; }
 
     /// <summary>Opaque triangles handed over between flushes, so a software rasterizer fills while we draw on.</summary>
     const int FlushTriangles = 8000;
@@ -45,6 +69,7 @@ public sealed unsafe class CameraPass : IDisposable
     public int Triangles { get; private set; }
     public int Visible { get; private set; }
     public int Culled { get; private set; }
+    public int ShaderChanges => meshes.ShaderChanges;
 
     public CameraPass()
     {
@@ -58,6 +83,7 @@ public sealed unsafe class CameraPass : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        meshes.ShaderChanges = 0;
         Visible = 0;
         Culled = 0;
     }
@@ -72,7 +98,8 @@ public sealed unsafe class CameraPass : IDisposable
         float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(near + 0.01f, cam.farClipPlane);
         var s = world.Settings;
 
-        Clear(cam, s, w, h, camPos, camRot, aspect);
+        bool variantsOn = !ReferencePath && lit.Valid;
+        Clear(cam, s, w, h, camPos, camRot, aspect, variantsOn);
 
         var proj = cam.orthographic ? GlSpace.Orthographic(cam.orthographicSize, aspect, near, far) : GlSpace.Perspective(cam.fieldOfView, aspect, near, far);
         var view = GlSpace.View(camPos, camRot);
@@ -97,6 +124,14 @@ public sealed unsafe class CameraPass : IDisposable
                 new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b), fog);
             lit.SetLights(lights.PosRange.AsSpan(0, lights.Count), lights.DirCos.AsSpan(0, lights.Count), lights.Colors.AsSpan(0, lights.Count));
         }
+        frame.Stamp++;
+        frame.SunDirection = lights.SunDirection;
+        frame.SunColor = lights.SunColor;
+        frame.Ambient = new Vector3(amb.r, amb.g, amb.b);
+        frame.ViewPosition = GlSpace.Point(camPos);
+        frame.FogColor = new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b);
+        frame.FogParams = fog;
+        frame.Lights = lights;
 
         var frustum = Frustum.Of(camPos, camRot, cam.orthographic, cam.fieldOfView, cam.orthographicSize, aspect, near, far);
         var fwd = Vector3.Transform(Vector3.UnitZ, camRot);
@@ -114,8 +149,19 @@ public sealed unsafe class CameraPass : IDisposable
             {
                 var mesh = mr.Mesh;
                 if (mesh is null || mesh.vertexCount == 0) continue;
-                var model = mr.transform.localToWorldMatrix;
-                var wb = mesh.bounds.Transformed(model);
+                Matrix4x4 model;
+                Bounds wb;
+                if (ReferencePath)
+                {
+                    model = GlSpace.ToRl(GlSpace.Model(mr.transform.localToWorldMatrix));
+                    wb = mesh.bounds.Transformed(mr.transform.localToWorldMatrix);
+                }
+                else
+                {
+                    var placed = DrawPlacement.Of(mr, mesh);
+                    model = placed.GlModel;
+                    wb = placed.World;
+                }
                 if (!InView(frustum, wb, camPos, cam.CullDistanceOf(layer)))
                 {
                     Culled++;
@@ -127,13 +173,15 @@ public sealed unsafe class CameraPass : IDisposable
                 r.isVisible = true;
                 int subs = gpu.SubMeshCount;
                 bool lamps = lights.Reaches(wb);
+                int lampMask = variantsOn && lamps ? lights.Reaching(wb) : 0;
                 for (int sm = 0; sm < subs; sm++)
                 {
                     var m = mr.MaterialCount == 0 ? null : mr.GetMaterial(Math.Min(sm, mr.MaterialCount - 1));
+                    var variant = variantsOn ? variants.Get(FeaturesOf(m, gpu, lampMask != 0, s.fog)) : null;
                     if (m != null && m.IsTransparent)
-                        blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model, Lamps = lamps });
+                        blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m });
                     else
-                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model, Lamps = lamps });
+                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m });
                 }
             }
             else
@@ -151,15 +199,24 @@ public sealed unsafe class CameraPass : IDisposable
         }
 
         // Near to far, so the depth test spares the shading of what is hidden behind.
-        opaque.Sort(NearFirst);
+        opaque.Sort(variantsOn ? ByVariant : NearFirst);
         long flushAt = Triangles + FlushTriangles;
         if (lit.Valid) meshes.Begin(lit.Shader);
         foreach (var o in opaque)
         {
-            DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Renderer.MaterialCount == 0 ? null : o.Renderer.GetMaterial(Math.Min(o.SubMesh, o.Renderer.MaterialCount - 1)), o.Lamps);
+            DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Material, o.Lamps, o.LampMask, o.Variant);
             if (Triangles < flushAt) continue;
             GlFlush.Now();
             flushAt = Triangles + FlushTriangles;
+        }
+
+        // The sky after the opaque world, behind it: only the pixels nothing covers are shaded.
+        if (variantsOn && cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            bool reopen = meshes.IsOpen;
+            meshes.End();
+            sky.Draw(RenderSettings.SkyColorOf(s), s.fog ? s.fogColor : (EColor?)null, cam, camRot, h);
+            if (reopen) meshes.Begin(lit.Shader);
         }
 
         if (blended.Count > 0)
@@ -171,7 +228,7 @@ public sealed unsafe class CameraPass : IDisposable
             Rlgl.DisableDepthMask();
             if (reopen) meshes.Begin(lit.Shader);
             foreach (var b in blended)
-                DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Renderer.GetMaterial(Math.Min(b.SubMesh, b.Renderer.MaterialCount - 1)), b.Lamps);
+                DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Material, b.Lamps, b.LampMask, b.Variant);
             meshes.End();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -205,18 +262,39 @@ public sealed unsafe class CameraPass : IDisposable
         return f.Intersects(wb);
     }
 
-    void DrawSubMesh(GpuMesh gpu, int sub, in Matrix4x4 model, EMaterial? m, bool lamps)
+    /// <summary>The least a draw needs: lamps only where one reaches, vertex colours only where they tint.</summary>
+    static ShaderFeatures FeaturesOf(EMaterial? m, GpuMesh gpu, bool lamps, bool fog)
+    {
+        var f = fog ? ShaderFeatures.Fog : ShaderFeatures.None;
+        if (m != null && m.shader.IsUnlit) f |= ShaderFeatures.Unlit;
+        else if (lamps) f |= ShaderFeatures.Lamps;
+        float weight = m != null && m.TryGetFloat(EMaterial.VertexColorWeightProperty, out float wv) ? wv : 1f;
+        if (weight != 0f && gpu.Tinted) f |= ShaderFeatures.VertexColor;
+        if (m?.mainTexture != null) f |= ShaderFeatures.Texture;
+        return f;
+    }
+
+    void DrawSubMesh(GpuMesh gpu, int sub, in Matrix4x4 model, EMaterial? m, bool lamps, int lampMask, SceneShader? variant)
     {
         var col = m?.color ?? EColor.white;
         material.Maps[0].Color = ToRl(col);
         material.Maps[0].Texture = m?.mainTexture is { } tex ? GpuResources.Resolve(tex) : GpuResources.White;
-        if (lit.Valid)
+        if (variant != null && meshes.IsOpen)
         {
+            meshes.Use(variant.Shader);
+            variant.Prepare(frame);
+            if ((variant.Features & ShaderFeatures.Lamps) != 0) variant.SetLamps(lights, lampMask);
+            if ((variant.Features & ShaderFeatures.VertexColor) != 0)
+                variant.SetVertexWeight(m != null && m.TryGetFloat(EMaterial.VertexColorWeightProperty, out float vw) ? vw : 1f);
+        }
+        else if (lit.Valid)
+        {
+            if (meshes.IsOpen) meshes.Use(lit.Shader);
             float weight = m != null && m.TryGetFloat(EMaterial.VertexColorWeightProperty, out float wv) ? wv : 1f;
             lit.SetSurface(m != null && m.shader.IsUnlit, weight);
             lit.UseLamps(lamps);
         }
-        var transform = GlSpace.ToRl(GlSpace.Model(model));
+        var transform = model;
         int n = gpu.ChunkCount(sub);
         for (int c = 0; c < n; c++)
         {
@@ -231,10 +309,13 @@ public sealed unsafe class CameraPass : IDisposable
         }
     }
 
-    void Clear(Camera cam, RenderSettingsData s, int w, int h, Vector3 camPos, Quaternion camRot, float aspect)
+    void Clear(Camera cam, RenderSettingsData s, int w, int h, Vector3 camPos, Quaternion camRot, float aspect, bool skyLater)
     {
         switch (cam.clearFlags)
         {
+            case CameraClearFlags.Skybox when skyLater:
+                Raylib.ClearBackground(ToRl(SkyDraw.HorizonOf(RenderSettings.SkyColorOf(s), s.fog ? s.fogColor : (EColor?)null)));
+                break;
             case CameraClearFlags.Skybox:
                 immediate.Sky(RenderSettings.SkyColorOf(s), s.fog ? s.fogColor : (EColor?)null, cam, camRot, w, h, aspect);
                 break;
@@ -261,6 +342,8 @@ public sealed unsafe class CameraPass : IDisposable
         Raylib.MemFree(material.Maps);
         material = default;
         lit.Dispose();
+        variants.Dispose();
+        sky.Dispose();
         immediate.Dispose();
     }
 }

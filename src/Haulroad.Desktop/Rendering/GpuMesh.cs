@@ -28,6 +28,9 @@ public sealed unsafe class GpuMesh : IDisposable
     bool disposed;
 
     public int SubMeshCount => subMeshes.Length;
+
+    /// <summary>Whether any vertex colour differs from white, so drawing needs the vertex colours at all.</summary>
+    public bool Tinted { get; private set; }
     public WeakReference<EMesh> Owner { get; }
 
     GpuMesh(EMesh mesh)
@@ -67,6 +70,7 @@ public sealed unsafe class GpuMesh : IDisposable
 
     void Build(EMesh m)
     {
+        Tinted = HasTint(m);
         vertexCount = m.vertexCount;
         tVer = m.TrianglesVersion;
         vVer = m.VerticesVersion; nVer = m.NormalsVersion; cVer = m.ColorsVersion; uvVer = m.UvVersion;
@@ -184,6 +188,7 @@ public sealed unsafe class GpuMesh : IDisposable
         if (vVer == m.VerticesVersion && nVer == m.NormalsVersion && cVer == m.ColorsVersion && uvVer == m.UvVersion) return;
         bool pos = vVer != m.VerticesVersion, nor = nVer != m.NormalsVersion || (pos && m.NormalData.Length != vertexCount);
         bool col = cVer != m.ColorsVersion, uv = uvVer != m.UvVersion;
+        if (col) Tinted = HasTint(m);
         vVer = m.VerticesVersion; nVer = m.NormalsVersion; cVer = m.ColorsVersion; uvVer = m.UvVersion;
         foreach (var list in subMeshes)
         {
@@ -266,6 +271,15 @@ public sealed unsafe class GpuMesh : IDisposable
             EColor k = have ? c[ch.Vertex(i)] : EColor.white;
             dst[i * 4] = ToByte(k.r); dst[i * 4 + 1] = ToByte(k.g); dst[i * 4 + 2] = ToByte(k.b); dst[i * 4 + 3] = ToByte(k.a);
         }
+    }
+
+    static bool HasTint(EMesh m)
+    {
+        var c = m.ColorData;
+        if (c.Length != m.vertexCount) return false;
+        for (int i = 0; i < c.Length; i++)
+            if (ToByte(c[i].r) != 255 || ToByte(c[i].g) != 255 || ToByte(c[i].b) != 255) return true;
+        return false;
     }
 
     static byte ToByte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));

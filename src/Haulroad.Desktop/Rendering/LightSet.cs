@@ -62,6 +62,41 @@ public sealed class LightSet
         }
     }
 
+    /// <summary>
+    /// The lamps that may light part of <paramref name="worldBounds"/>, one bit each: its range takes
+    /// in part of the box, and for a spot its cone passes near the box's sphere. Headlights point
+    /// ahead, so the truck behind them and the ground behind it are left out.
+    /// </summary>
+    public int Reaching(in Bounds worldBounds)
+    {
+        int mask = 0;
+        float radius = worldBounds.extents.Length();
+        for (int i = 0; i < Count; i++)
+        {
+            var r = reach[i];
+            var apex = new Vector3(r.X, r.Y, r.Z);
+            if (worldBounds.SqrDistance(apex) >= r.W * r.W) continue;
+            float cosHalf = DirCos[i].W;
+            if (cosHalf > -1.5f)
+            {
+                var v = worldBounds.center - apex;
+                float len2 = v.LengthSquared();
+                if (len2 > radius * radius)
+                {
+                    // Distance from the sphere's centre to the cone's side, in the plane through the axis.
+                    var d = DirCos[i];
+                    var axis = new Vector3(d.X, d.Y, -d.Z);
+                    float along = Vector3.Dot(v, axis);
+                    float perp = MathF.Sqrt(MathF.Max(len2 - along * along, 0f));
+                    float sinHalf = MathF.Sqrt(MathF.Max(1f - cosHalf * cosHalf, 0f));
+                    if (perp * cosHalf - along * sinHalf > radius) continue;
+                }
+            }
+            mask |= 1 << i;
+        }
+        return mask;
+    }
+
     /// <summary>Whether any lamp's range takes in part of <paramref name="worldBounds"/>.</summary>
     public bool Reaches(in Bounds worldBounds)
     {

@@ -20,18 +20,35 @@ public sealed unsafe class MeshDraw
 
     public bool IsOpen => open;
 
+    /// <summary>Programs bound since the count was last reset: each costs a software GL a state check.</summary>
+    public int ShaderChanges;
+
     public void Begin(Shader s)
     {
         Rlgl.DrawRenderBatchActive();
+        view = Rlgl.GetMatrixModelview();
+        projection = Rlgl.GetMatrixProjection();
+        texture = 0;
+        Bind(s);
+        open = true;
+    }
+
+    /// <summary>Goes on drawing with <paramref name="s"/>; nothing happens when it is bound already.</summary>
+    public void Use(Shader s)
+    {
+        if (!open || s.Id == shader.Id) return;
+        Bind(s);
+    }
+
+    void Bind(Shader s)
+    {
+        ShaderChanges++;
         shader = s;
         locMvp = s.Locs[(int)ShaderLocationIndex.MatrixMvp];
         locModel = s.Locs[(int)ShaderLocationIndex.MatrixModel];
         locNormal = s.Locs[(int)ShaderLocationIndex.MatrixNormal];
         locColor = s.Locs[(int)ShaderLocationIndex.ColorDiffuse];
         locTexture = s.Locs[(int)ShaderLocationIndex.MapAlbedo];
-        view = Rlgl.GetMatrixModelview();
-        projection = Rlgl.GetMatrixProjection();
-        texture = 0;
         color = new Vector4(float.NaN);
         Rlgl.EnableShader(s.Id);
         if (locTexture != -1)
@@ -39,7 +56,6 @@ public sealed unsafe class MeshDraw
             int slot = 0;
             Rlgl.SetUniform(locTexture, &slot, (int)ShaderUniformDataType.Int, 1);
         }
-        open = true;
     }
 
     /// <summary>Draws <paramref name="mesh"/>; false, having drawn nothing, when the pass is not open or the mesh has no vertex array or indices.</summary>

@@ -30,7 +30,15 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         set => pass.WorldFont = value;
     }
 
+    /// <summary>Draws the way the pass did before its shader variants (see <see cref="CameraPass.ReferencePath"/>).</summary>
+    public bool ReferencePath
+    {
+        get => pass.ReferencePath;
+        set => pass.ReferencePath = value;
+    }
+
     public int DrawCalls => pass.DrawCalls;
+    public int ShaderChanges => pass.ShaderChanges;
     public int Triangles => pass.Triangles;
     public int VisibleRenderers => pass.Visible;
     public int CulledRenderers => pass.Culled;

@@ -16,6 +16,9 @@ public abstract class Renderer : Component
     /// <summary>Lower draws first among transparent objects.</summary>
     public int sortingOrder { get; set; }
 
+    /// <summary>What the platform renderer keeps for this renderer between frames (where it stands, its box).</summary>
+    public object? RendererData { get; set; }
+
     /// <summary>Whether any camera drew it in the last frame (set by the platform renderer).</summary>
     public bool isVisible { get; set; }
 
