@@ -48,6 +48,7 @@ public static class StateDump
             WriteProfile(w);
             WriteTruck(w);
             WriteDriving(w);
+            ControlsDump.Write(w);
             WriteJobs(w);
             WriteLoading(rt, w);
             WriteInterface(rt, w);

@@ -154,6 +154,8 @@ public static class GameHud
         hornSound.loop = false;
         hornSound.playOnAwake = false;
         p.horn = horn.gameObject.AddComponent<HornButton>();
+        var hornHeld = p.horn;
+        Light(horn.GetComponent<Image>()!, Idle, Amber, () => hornHeld.playSound ? 1f : 0f);
         var relay = horn.gameObject.AddComponent<PointerRelay>();
         relay.onDown.AddListener(p.horn.OnPointerDown);
         relay.onUp.AddListener(p.horn.OnPointerUp);
@@ -206,6 +208,10 @@ public static class GameHud
         dash.gasPedal = Pedal(root, "GasPedal", "GAS", "W", new Vector2(-24f, 24f), new Vector2(190f, 300f), new Color(0.3f, 0.68f, 0.34f, 0.9f));
         dash.brakePedal = Pedal(root, "BrakePedal", "BRAKE", "S", new Vector2(-234f, 24f), new Vector2(190f, 240f), new Color(0.78f, 0.28f, 0.24f, 0.9f));
         dash.handbrakeButton = Pedal(root, "Handbrake", "HANDBRAKE", "Space", new Vector2(-234f, 280f), new Vector2(190f, 100f), Idle);
+        // The controls follow the truck's input from every device, so the keyboard and pad show on them too.
+        Light(dash.gasPedal, new Color(0.4f, 0.86f, 0.42f, 1f), () => Applied(dash).throttle);
+        Light(dash.brakePedal, new Color(1f, 0.5f, 0.42f, 1f), () => Applied(dash).brake);
+        Light(dash.handbrakeButton, Amber, () => Applied(dash).handbrake);
 
         var view = root.gameObject.AddComponent<SteeringSchemeView>();
 
@@ -225,6 +231,7 @@ public static class GameHud
         var drag = wheelImage.gameObject.AddComponent<SteeringWheelDrag>();
         drag.wheel = wheelInput;
         drag.knob = knob.rectTransform;
+        drag.dashboard = dash;
         dash.steeringWheel = wheelInput;
         view.wheel = wheelImage.gameObject;
 
@@ -252,6 +259,22 @@ public static class GameHud
         dash.leftButton = Pedal(buttons, "SteerLeft", "LEFT", "A", Vector2.Zero, new Vector2(200f, 200f), Idle, UiAnchor.BottomLeft);
         dash.rightButton = Pedal(buttons, "SteerRight", "RIGHT", "D", Vector2.Zero, new Vector2(200f, 200f), Idle, UiAnchor.BottomRight);
         view.buttons = buttons.gameObject;
+        Light(dash.leftButton, Amber, () => -Applied(dash).steer);
+        Light(dash.rightButton, Amber, () => Applied(dash).steer);
+    }
+
+    /// <summary>What the truck the dashboard drives applied in its last step; nothing while there is none.</summary>
+    static DriverInput Applied(VehicleDashboard dash) => dash.vehicle.IsAlive() ? dash.vehicle!.input : default;
+
+    static void Light(PedalInput pedal, Color lit, Func<float> level) => Light(pedal.GetComponent<Image>()!, null, lit, level);
+
+    static void Light(Image image, Color? idle, Color lit, Func<float> level)
+    {
+        var light = image.gameObject.AddComponent<PressLight>();
+        light.image = image;
+        light.idle = idle ?? image.color;
+        light.lit = lit;
+        light.level = level;
     }
 
     static PedalInput Pedal(Component parent, string name, string label, string key, Vector2 offset, Vector2 size, Color color, UiAnchor anchor = UiAnchor.BottomRight)
