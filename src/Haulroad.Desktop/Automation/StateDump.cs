@@ -103,9 +103,12 @@ public static class StateDump
         var t = car!.transform;
         w.WriteStartObject("truck");
         w.WriteString("type", car.type.ToString());
-        WriteVector(w, "position", t.position);
-        w.WriteNumber("heading", Math.Round(t.eulerAngles.Y, 2));
         var vc = car.carController;
+        // Where physics has the truck, and where this frame drew it (between the last two physics steps).
+        var body = vc?.Body;
+        WriteVector(w, "position", body != null ? body.position : t.position);
+        WriteVector(w, "drawnPosition", t.position);
+        w.WriteNumber("heading", Math.Round(t.eulerAngles.Y, 2));
         w.WriteNumber("speed", Math.Round(vc?.speed ?? 0f, 2));
         if (vc != null)
         {

@@ -13,6 +13,8 @@ public abstract class EngineSystem : IDisposable
 
     protected internal virtual void OnFrameStart() { }
     protected internal virtual void OnFixedStep(float dt) { }
+    /// <summary>After the frame's physics steps, before any Update.</summary>
+    protected internal virtual void OnBeforeUpdate() { }
     protected internal virtual void OnAfterUpdate() { }
     protected internal virtual void OnLateFrame() { }
     protected internal virtual void OnEndOfFrame() { }

@@ -137,6 +137,7 @@ public sealed class Runtime : IDisposable
             steps++;
         }
         if (steps == maxSteps && Clock.fixedAccumulator > Clock.fixedDeltaTime) Clock.fixedAccumulator = 0f;
+        RunSystems(SystemPhase.BeforeUpdate);
 
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
@@ -164,7 +165,7 @@ public sealed class Runtime : IDisposable
         RunFrames(frames, dt);
     }
 
-    enum SystemPhase { FrameStart, FixedStep, AfterUpdate, LateFrame, EndOfFrame }
+    enum SystemPhase { FrameStart, FixedStep, BeforeUpdate, AfterUpdate, LateFrame, EndOfFrame }
 
     void RunSystems(SystemPhase phase)
     {
@@ -177,6 +178,7 @@ public sealed class Runtime : IDisposable
                 {
                     case SystemPhase.FrameStart: s.OnFrameStart(); break;
                     case SystemPhase.FixedStep: s.OnFixedStep(Clock.fixedDeltaTime); break;
+                    case SystemPhase.BeforeUpdate: s.OnBeforeUpdate(); break;
                     case SystemPhase.AfterUpdate: s.OnAfterUpdate(); break;
                     case SystemPhase.LateFrame: s.OnLateFrame(); break;
                     default: s.OnEndOfFrame(); break;

@@ -18,6 +18,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform's world pose (own or inherited).</summary>
     internal uint version;
 
+    /// <summary>The interpolated body whose drawn pose this transform shows right now, if any.</summary>
+    internal PhysicsBody? drawnBody;
+
     /// <summary>Set whenever the world pose changes; systems that mirror the pose clear it.</summary>
     public bool hasChanged { get; set; }
 
@@ -303,6 +306,25 @@ public sealed class Transform : Component
         }
         Invalidate();
         rt.Lifecycle.RefreshActive(gameObject);
+    }
+
+    /// <summary>
+    /// Sets the local pose without counting it as a move: the physics world draws interpolated bodies this
+    /// way and puts them back before it looks again, so code that mirrors poses never sees the drawn one.
+    /// </summary>
+    internal void SetLocalPoseQuiet(Vector3 pos, Quaternion rot)
+    {
+        localPos = pos;
+        localRot = rot;
+        DirtyQuiet();
+    }
+
+    void DirtyQuiet()
+    {
+        // A dirty transform has only dirty descendants, so the walk stops there.
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].DirtyQuiet();
     }
 
     void Invalidate()

@@ -27,6 +27,16 @@ internal sealed class PhysicsBody
     public int movedAt = -1;
     public Vector3 scale = Vector3.One;
 
+    // Interpolation: the transform-origin pose after each of the last two steps.
+    public Vector3 prevPos, curPos;
+    public Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
+    // While drawn: the local pose physics left (put back before physics looks again) and the one drawn.
+    public bool drawn;
+    public Vector3 restLocalPos, drawnLocalPos;
+    public Quaternion restLocalRot = Quaternion.Identity, drawnLocalRot = Quaternion.Identity;
+    /// <summary>Parents above the body's transform, so drawing goes parents first.</summary>
+    public int depth;
+
     public PhysicsBody(RigidBody jb, Rigidbody? rigidbody, Transform transform)
     {
         this.jb = jb;
@@ -39,10 +49,59 @@ internal sealed class PhysicsBody
 
     public void PullFromTransform()
     {
-        var rot = transform.rotation;
+        SimulatedPose(transform, out var pos, out var rot);
         jb.Orientation = J(rot);
-        jb.Position = J(transform.position + Vector3.Transform(com, rot));
+        jb.Position = J(pos + Vector3.Transform(com, rot));
         version = transform.version;
+    }
+
+    /// <summary>Starts the interpolation afresh at the body's pose: the next frame draws it there, with no sweep.</summary>
+    public void ResetHistory()
+    {
+        prevPos = curPos = Position;
+        prevRot = curRot = Rotation;
+    }
+
+    /// <summary>
+    /// The world pose of <paramref name="t"/> as the simulation sees it: where a transform on the way up
+    /// shows a drawn pose, the pose physics left there is used instead, unless code has since moved it.
+    /// </summary>
+    public static void SimulatedPose(Transform t, out Vector3 pos, out Quaternion rot)
+    {
+        bool drawnAbove = false;
+        for (var a = t; a != null; a = a.parent)
+            if (a.drawnBody != null) { drawnAbove = true; break; }
+        if (!drawnAbove)
+        {
+            pos = t.position;
+            rot = t.rotation;
+            return;
+        }
+        SimulatedPose(t, out pos, out rot, out _);
+    }
+
+    static void SimulatedPose(Transform t, out Vector3 pos, out Quaternion rot, out Vector3 scale)
+    {
+        var lp = t.localPosition;
+        var lr = t.localRotation;
+        var d = t.drawnBody;
+        if (d != null)
+        {
+            if (lp == d.drawnLocalPos) lp = d.restLocalPos;
+            if (lr == d.drawnLocalRot) lr = d.restLocalRot;
+        }
+        var p = t.parent;
+        if (p == null)
+        {
+            pos = lp;
+            rot = lr;
+            scale = t.localScale;
+            return;
+        }
+        SimulatedPose(p, out var pp, out var pr, out var ps);
+        rot = Quaternion.Normalize(pr * lr);
+        scale = ps * t.localScale;
+        pos = pp + Vector3.Transform(lp * ps, pr);
     }
 
     public void PushToTransform()

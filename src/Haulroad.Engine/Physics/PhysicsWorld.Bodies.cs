@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
         jb.Friction = DefaultFriction;
         moving.Add(b);
         b.PullFromTransform();
+        b.ResetHistory();
         jb.SetActivationState(true);
         QueueBody(b);
         ReserveContactPairs();
@@ -67,6 +68,7 @@ public sealed partial class PhysicsWorld
     {
         var b = rb.body;
         if (b == null) return;
+        Undraw(b);
         foreach (var c in b.colliders)
         {
             ForgetShapes(c);
@@ -319,8 +321,10 @@ public sealed partial class PhysicsWorld
         if (b.colliders.Count > 0) ApplyMaterial(b, b.colliders[0]);
         if (b.com != com)
         {
+            bool teleported = t.version != b.version;
             b.com = com;
             b.PullFromTransform();
+            if (teleported) b.ResetHistory();
         }
     }
 }

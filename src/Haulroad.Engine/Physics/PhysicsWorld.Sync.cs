@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
             if (t.version != b.version)
             {
                 b.PullFromTransform();
+                b.ResetHistory();
                 b.movedAt = stamp;
                 b.jb.SetActivationState(true);
             }

@@ -9,7 +9,8 @@ namespace Haulroad.Engine;
 /// <summary>
 /// The runtime's physics world. Steps the simulation every fixed step, keeps bodies and transforms
 /// in agreement (code that moves a transform teleports its body; otherwise bodies move their
-/// transforms), and reports triggers and collisions to the components of the objects involved.
+/// transforms), draws interpolated bodies between steps, and reports triggers and collisions to the
+/// components of the objects involved.
 /// Single-threaded, so the same inputs give the same results.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
@@ -66,6 +67,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void OnFrameStart()
     {
+        // Before anything of physics runs, transforms show the pose physics left, or where code put them.
+        RestoreDrawn();
+        CatchTeleports();
         EnsureResolved();
         FlushPendingExits();
     }
@@ -82,6 +86,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Simulate(float dt)
     {
         if (stepping) return;
+        RestoreDrawn();
         stepping = true;
         stamp++;
         try
@@ -96,6 +101,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             world.Step(dt, false);
             FinishMoves();
             SyncOut();
+            RecordPoses();
             CheckJointBreaks(dt);
             DetectEvents();
         }

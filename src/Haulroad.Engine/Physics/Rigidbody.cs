@@ -6,7 +6,8 @@ namespace Haulroad.Engine;
 /// <summary>
 /// Puts an object under physics: gravity, forces, collisions. The colliders on this object and on
 /// children without a body of their own form its shape. Moving the transform from code teleports
-/// the body; otherwise the body moves the transform after each physics step.
+/// the body; otherwise the body moves the transform after each physics step, and between steps an
+/// interpolated body is drawn between its last two poses.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -22,7 +23,18 @@ public sealed class Rigidbody : Component
     Vector3 customCom;
     bool hasCustomCom;
 
-    public RigidbodyInterpolation interpolation { get; set; }
+    /// <summary>How the body is drawn between physics steps; physics itself never sees the drawn pose.</summary>
+    public RigidbodyInterpolation interpolation
+    {
+        get => interpolationMode;
+        set
+        {
+            if (interpolationMode == value) return;
+            interpolationMode = value;
+            body?.ResetHistory();
+        }
+    }
+    RigidbodyInterpolation interpolationMode;
     public CollisionDetectionMode collisionDetectionMode
     {
         get => ccdMode;
@@ -164,14 +176,18 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>The body's position (its transform's origin), as of the last physics step.</summary>
+    /// <summary>The body's position (its transform's origin), as of the last physics step. Setting it is a teleport.</summary>
     public Vector3 position
     {
         get => body != null ? body.Position : transform.position;
         set
         {
+            // Transforms show the pose physics left for the rest of this frame, so the write lands in physics' frame.
+            world?.RestoreDrawn();
             transform.position = value;
-            if (body != null) body.PullFromTransform();
+            if (body == null) return;
+            body.PullFromTransform();
+            body.ResetHistory();
         }
     }
 
@@ -180,8 +196,11 @@ public sealed class Rigidbody : Component
         get => body != null ? body.Rotation : transform.rotation;
         set
         {
+            world?.RestoreDrawn();
             transform.rotation = value;
-            if (body != null) body.PullFromTransform();
+            if (body == null) return;
+            body.PullFromTransform();
+            body.ResetHistory();
         }
     }
 

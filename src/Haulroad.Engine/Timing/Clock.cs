@@ -48,4 +48,7 @@ public sealed class Clock
     }
 
     internal void AdvanceFixed() => fixedTime += fixedDeltaTime;
+
+    /// <summary>How far game time has run into the next physics step, 0 to 1: where interpolated bodies are drawn.</summary>
+    public float StepFraction => fixedDeltaTime > 0f ? Math.Clamp(fixedAccumulator / fixedDeltaTime, 0f, 1f) : 0f;
 }

@@ -99,6 +99,11 @@ public class ScriptRunnerTests
         Assert.Equal("Track1", truck.GetProperty("type").GetString());
         Assert.Equal(3, truck.GetProperty("position").GetArrayLength());
         Assert.True(truck.GetProperty("speed").GetSingle() > 3f, "the truck did not move on the throttle key");
+        // Moving, it is drawn short of where physics has it, by less than one step's travel.
+        var physics = truck.GetProperty("position").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        var drawn = truck.GetProperty("drawnPosition").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        float gap = MathF.Sqrt(physics.Zip(drawn, (a, b) => (a - b) * (a - b)).Sum());
+        Assert.InRange(gap, 1e-3f, truck.GetProperty("speed").GetSingle() / 3.6f * 0.02f + 0.05f);
         Assert.Equal(0, game.GetProperty("errors").GetInt32());
         Assert.Contains("HUD/CommonGUI", Shown(game));
 

@@ -38,6 +38,56 @@ public class DrivingControlsTests
         Assert.Equal(Vector3.Zero, body.velocity);
     }
 
+    public enum MoveBy { Rescue, NewJob }
+
+    [Theory]
+    [InlineData(MoveBy.Rescue, 60f)]
+    [InlineData(MoveBy.Rescue, 240f)]
+    [InlineData(MoveBy.NewJob, 60f)]
+    [InlineData(MoveBy.NewJob, 240f)]
+    public void The_frame_after_a_rescue_or_a_new_job_shows_the_truck_and_the_view_at_its_new_place(MoveBy how, float fps)
+    {
+        using var s = new FlowScene();
+        Transform reset = null!;
+        s.Configure = sc =>
+        {
+            reset = new GameObject("Reset").transform;
+            reset.position = new Vector3(120f, 4f, -60f);
+            reset.eulerAngles = new Vector3(0f, 45f, 0f);
+            sc.Gm.resPoints = new[] { reset };
+        };
+        s.Start();
+        var truck = s.Gm.playerTransform!;
+        var body = truck.GetComponent<Rigidbody>()!;
+        // Drawn between physics steps, as the game's trucks are; cruising at 72 km/h.
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        body.velocity = new Vector3(0f, 0f, 20f);
+        body.angularVelocity = Vector3.Zero;
+        for (int i = 0; i < (int)fps; i++) s.Rt.Step(1f / fps);
+        Assert.True(Vector3.Distance(truck.position, body.position) > 0.01f, "the truck is not drawn between steps");
+
+        Transform point;
+        if (how == MoveBy.Rescue)
+        {
+            s.Gm.RescueButton();
+            point = reset;
+        }
+        else
+        {
+            s.Gm.InitMovePos(s.Gm.playerCar!, s.Cities[1], false);
+            point = s.Cities[1].spawnPoint!;
+        }
+        for (int frame = 0; frame < 5; frame++)
+        {
+            s.Rt.Step(1f / fps);
+            Assert.True(Vector3.Distance(point.position, truck.position) < 1e-3f, $"frame {frame} after the move draws the truck at {truck.position}, not at {point.position}");
+            Assert.Equal(point.eulerAngles.Y, truck.eulerAngles.Y, 1);
+            // The chase view came along at once: it sits at its distance from the truck, not on the way there.
+            float away = Vector3.Distance(s.Chase.transform.position, truck.position);
+            Assert.InRange(away, 5f, 40f);
+        }
+    }
+
     [Fact]
     public void Rescue_without_reset_points_leaves_the_truck()
     {
