@@ -27,10 +27,10 @@ public sealed class DrawPlacement
             r.RendererData = p;
         }
         var t = r.transform;
-        if (!p.set || p.version != t.version || !ReferenceEquals(p.mesh, m) || p.local != m.bounds)
+        if (!p.set || p.version != t.drawVersion || !ReferenceEquals(p.mesh, m) || p.local != m.bounds)
         {
             p.set = true;
-            p.version = t.version;
+            p.version = t.drawVersion;
             p.mesh = m;
             p.local = m.bounds;
             p.Model = t.localToWorldMatrix;

@@ -15,8 +15,11 @@ public sealed class Transform : Component
     Quaternion worldRot = Quaternion.Identity;
     Vector3 worldScale = Vector3.One;
 
-    /// <summary>Bumped on every change of this transform's world pose (own or inherited).</summary>
+    /// <summary>Bumped on every change of this transform's world pose (own or inherited), except the physics world's drawing.</summary>
     internal uint version;
+
+    /// <summary>Bumped on every change of the world pose, drawn poses of interpolated bodies included: for caches of what is drawn.</summary>
+    internal uint drawVersion;
 
     /// <summary>The interpolated body whose drawn pose this transform shows right now, if any.</summary>
     internal PhysicsBody? drawnBody;
@@ -321,9 +324,10 @@ public sealed class Transform : Component
 
     void DirtyQuiet()
     {
-        // A dirty transform has only dirty descendants, so the walk stops there.
+        // A dirty transform has only dirty descendants, each moved on since it was last read, so the walk stops there.
         if (worldDirty) return;
         worldDirty = true;
+        drawVersion++;
         for (int i = 0; i < children.Count; i++) children[i].DirtyQuiet();
     }
 
@@ -332,6 +336,7 @@ public sealed class Transform : Component
         worldDirty = true;
         hasChanged = true;
         version++;
+        drawVersion++;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
