@@ -22,6 +22,7 @@ public static class Program
 
         using var rt = new Runtime(new RuntimeOptions { DataDir = options.DataDir, ConsoleLog = true, Seed = options.Seed, Today = options.Today });
         GameScenes.Register(rt);
+        if (options.AdCards) rt.GetSystem<LocalAdNetwork>().showInterstitials = true;
         string scene = options.Scene ?? GameScenes.Default;
         if (!rt.Scenes.IsRegistered(scene))
         {

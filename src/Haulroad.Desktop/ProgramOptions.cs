@@ -21,6 +21,7 @@ public sealed class ProgramOptions
           --seed N            seed the game's random draws (jobs, rivals), for repeatable runs
           --today YYYY-MM-DD  take this day as today (from noon on) instead of the machine's date
           --dump-state JSON   write a snapshot of the game's state to JSON when it quits
+          --ad-cards          show the stand-in interstitial advertisements as cards too (rewarded ones always are)
         """;
 
     public bool Help { get; private set; }
@@ -37,6 +38,7 @@ public sealed class ProgramOptions
     public string? DumpStatePath { get; private set; }
     public int? Seed { get; private set; }
     public DateOnly? Today { get; private set; }
+    public bool AdCards { get; private set; }
     public string? Error { get; private set; }
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -58,6 +60,9 @@ public sealed class ProgramOptions
                     break;
                 case "--bench":
                     o.Bench = true;
+                    break;
+                case "--ad-cards":
+                    o.AdCards = true;
                     break;
                 case "--data-dir":
                     if (o.Value(args, ref i, a) is { } dir)

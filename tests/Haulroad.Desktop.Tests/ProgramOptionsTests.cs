@@ -5,7 +5,7 @@ public class ProgramOptionsTests
     [Fact]
     public void EveryOptionIsRead()
     {
-        var o = ProgramOptions.Parse(["--data-dir", "/tmp/x", "--size", "1920x1080", "--fullscreen", "--scene", "menu", "--frames", "5", "--screenshot", "a.png", "--headless"]);
+        var o = ProgramOptions.Parse(["--data-dir", "/tmp/x", "--size", "1920x1080", "--fullscreen", "--scene", "menu", "--frames", "5", "--screenshot", "a.png", "--headless", "--ad-cards"]);
         Assert.Null(o.Error);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal((1920, 1080), (o.Width, o.Height));
@@ -14,6 +14,7 @@ public class ProgramOptionsTests
         Assert.Equal(5, o.Frames);
         Assert.Equal("a.png", o.ScreenshotPath);
         Assert.True(o.Headless);
+        Assert.True(o.AdCards);
     }
 
     [Theory]

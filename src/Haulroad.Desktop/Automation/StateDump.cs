@@ -8,8 +8,8 @@ namespace Haulroad.Desktop.Automation;
 
 /// <summary>
 /// A JSON snapshot of the running game for scripts and checks: the scene, the clock, the profile
-/// and gold, the player's truck when a game manager is up, the delivery jobs, the interface shown,
-/// and the log's error count.
+/// and gold, the player's truck when a game manager is up, the delivery jobs, the ad manager, the
+/// interface shown, and the log's error count.
 /// </summary>
 public static class StateDump
 {
@@ -51,6 +51,7 @@ public static class StateDump
             ControlsDump.Write(w);
             WriteJobs(w);
             WriteLoading(rt, w);
+            AdsStateDump.Write(rt, w);
             WriteInterface(rt, w);
             w.WriteNumber("errors", rt.Log.ErrorCount);
             w.WriteNumber("warnings", rt.Log.WarningCount);

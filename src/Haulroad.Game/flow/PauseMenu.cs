@@ -17,7 +17,7 @@ public sealed class PauseMenu : Component
     protected override void Update()
     {
         // Esc, or the pad's start button.
-        if (!Input.GetButtonDown("Pause")) return;
+        if (!Input.GetButtonDown("Pause") || OxAdsManager.HoldsInput) return;
         if (isOpen) Resume();
         else Open();
     }

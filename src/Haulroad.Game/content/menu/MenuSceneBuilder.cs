@@ -4,7 +4,7 @@ using Haulroad.Engine.UI;
 namespace Haulroad.Game.Content;
 
 /// <summary>
-/// The "menu" scene: the profile (made here on the first start), the yard backdrop, and the
+/// The "menu" scene: the profile and the ad manager (made here on the first start), the yard backdrop, and the
 /// interface: start page, steering choice, mode choice, level grid, garage, upgrades, the clear-data
 /// confirmation and the loading screen. Object names form the paths the automation clicks.
 /// </summary>
@@ -15,6 +15,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         if (!PlayerData.instance.IsAlive()) new GameObject("PlayerData").AddComponent<PlayerData>();
+        if (OxAdsManager.Instance == null) new GameObject("OxAdsManager").AddComponent<OxAdsManager>();
         MenuBackdrop.Build();
         yield return 0.5f;
 
