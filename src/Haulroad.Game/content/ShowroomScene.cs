@@ -22,14 +22,7 @@ public sealed class ShowroomScene : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
-        RenderSettings.fog = false;
-        RenderSettings.skyColor = new Color(0.55f, 0.72f, 0.9f);
-        RenderSettings.ambientLight = new Color(0.5f, 0.52f, 0.58f);
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quat.Euler(45f, -40f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.intensity = 1.05f;
+        Atmospheres.Showroom.CreateSun();
 
         const float gap = 5.5f;
         float width = gap * count + 20f;

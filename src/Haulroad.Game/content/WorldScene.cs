@@ -33,7 +33,8 @@ public sealed class WorldScene : ISceneBuilder
         var camera = cam.AddComponent<Camera>();
         camera.farClipPlane = place == Overview ? 3000f : 220f;
         camera.fieldOfView = 60f;
-        if (place == Overview) RenderSettings.fog = false;
+        // From high over the map the haze would hide it all.
+        if (place == Overview) (Atmospheres.WorldDay with { Fog = false }).Apply(RenderSettings.sun);
         var view = place == Overview
             ? (position: new Vector3(0f, 1500f, -1300f), rotation: Quat.Euler(50f, 0f, 0f))
             : Viewpoint(WorldGenerator.Default, place);

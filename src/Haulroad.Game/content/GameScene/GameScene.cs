@@ -45,7 +45,7 @@ public sealed class GameScene : ISceneBuilder
         }
         else
         {
-            BuildLight();
+            Atmospheres.TestGround.CreateSun();
             var small = TestWorld.Build();
             terrain = small.terrain;
             cities = small.cities;
@@ -112,23 +112,6 @@ public sealed class GameScene : ISceneBuilder
         gm.textPopUp = screens.textPopUp;
         gm.pull = BuildPool();
         yield return 1f;
-    }
-
-    static void BuildLight()
-    {
-        var sun = new GameObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.intensity = 1.1f;
-        sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
-        RenderSettings.sun = light;
-        RenderSettings.ambientLight = new Color(0.45f, 0.48f, 0.55f);
-        RenderSettings.skyColor = new Color(0.55f, 0.72f, 0.92f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.7f, 0.78f, 0.88f);
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 150f;
-        RenderSettings.fogEndDistance = 900f;
     }
 
     /// <summary>How far past the fog's end the camera still draws what is not ground.</summary>

@@ -18,16 +18,8 @@ public sealed class SandboxScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         Content.Layers.Register();
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 90f;
-        RenderSettings.fogEndDistance = 330f;
-
-        var sunGo = new GameObject("Sun");
-        var sun = sunGo.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        RenderSettings.sun = sun;
-        var daylight = sunGo.AddComponent<SandboxDaylight>();
+        var sun = Content.Atmospheres.SandboxDay.CreateSun();
+        var daylight = sun.gameObject.AddComponent<SandboxDaylight>();
         daylight.sun = sun;
         daylight.Apply();
 

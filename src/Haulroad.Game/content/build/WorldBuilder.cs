@@ -83,7 +83,7 @@ public sealed class WorldBuilder : ISceneBuilder
         yield return 0.95f;
 
         WorldObjects.Placements(root, data, index);
-        MakeSun(root);
+        Atmospheres.WorldDay.CreateSun(root.transform);
         yield return 1f;
     }
 
@@ -204,24 +204,5 @@ public sealed class WorldBuilder : ISceneBuilder
             box.isTrigger = true;
             lose.AddComponent<LoseTrigger>();
         }
-    }
-
-    static void MakeSun(GameObject root)
-    {
-        var go = new GameObject("Sun");
-        go.transform.SetParent(root.transform, false);
-        go.transform.rotation = Quat.Euler(50f, -35f, 0f);
-        var sun = go.AddComponent<Light>();
-        sun.type = LightType.Directional;
-        sun.intensity = 1.05f;
-        sun.color = new Color(1f, 0.97f, 0.9f);
-        RenderSettings.sun = sun;
-        RenderSettings.ambientLight = new Color(0.52f, 0.56f, 0.62f);
-        RenderSettings.skyColor = new Color(0.55f, 0.72f, 0.9f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.7f, 0.79f, 0.88f);
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 140f;
-        RenderSettings.fogEndDistance = 520f;
     }
 }

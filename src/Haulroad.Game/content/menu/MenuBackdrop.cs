@@ -38,21 +38,7 @@ internal static class MenuBackdrop
             Shape(root, "Crown", crown, needles, at + new Vector3(0f, 1.6f * scale, 0f)).transform.localScale = new Vector3(scale);
         }
 
-        var sun = new GameObject("Sun");
-        sun.transform.SetParent(root.transform, false);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.intensity = 1.1f;
-        light.color = new Color(1f, 0.96f, 0.88f);
-        sun.transform.rotation = Quat.Euler(48f, -35f, 0f);
-        RenderSettings.sun = light;
-        RenderSettings.ambientLight = new Color(0.45f, 0.5f, 0.58f);
-        RenderSettings.skyColor = new Color(0.55f, 0.72f, 0.9f);
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = new Color(0.68f, 0.77f, 0.86f);
-        RenderSettings.fogStartDistance = 40f;
-        RenderSettings.fogEndDistance = 160f;
+        Atmospheres.Menu.CreateSun(root.transform);
 
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var c = cam.AddComponent<Camera>();
