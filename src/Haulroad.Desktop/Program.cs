@@ -20,7 +20,7 @@ public static class Program
             return 0;
         }
 
-        using var rt = new Runtime(new RuntimeOptions { DataDir = options.DataDir, ConsoleLog = true, Seed = options.Seed, Today = options.Today });
+        using var rt = new Runtime(new RuntimeOptions { DataDir = options.DataDir, ConsoleLog = true, Seed = options.Seed, Today = options.Today, BackgroundWrites = true });
         GameScenes.Register(rt);
         if (options.AdCards) rt.GetSystem<LocalAdNetwork>().showInterstitials = true;
         string scene = options.Scene ?? GameScenes.Default;

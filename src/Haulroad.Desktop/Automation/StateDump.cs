@@ -68,7 +68,9 @@ public static class StateDump
         var p = PlayerData.instance;
         w.WriteStartObject("profile");
         w.WriteBoolean("exists", p != null);
-        w.WriteBoolean("saved", PlayerPrefs.HasKey(PlayerData.GoldKey));
+        // The last save reached the disk (before any save: a profile is stored); the reason when it did not.
+        w.WriteBoolean("saved", PlayerData.Saved);
+        w.WriteString("saveProblem", PlayerData.SaveProblem);
         w.WriteNumber("gold", PlayerData.Gold);
         w.WriteString("gameRegime", PlayerData.GameRegime.ToString());
         w.WriteNumber("missionLevel", PlayerData.missionLevel);

@@ -38,8 +38,14 @@ public sealed class Runtime : IDisposable
     /// <summary>The scene-wide managers of this runtime, by type (the game's <c>instance</c> accessors).</summary>
     public SceneInstances Instances { get; }
 
+    /// <summary>Why the data folder cannot be used (created or written), in words; null when it can.</summary>
+    public string? DataFolderProblem { get; }
+
+    /// <summary>Writes the game's files in order: on a thread of its own when <see cref="RuntimeOptions.BackgroundWrites"/> is on.</summary>
+    public FileWriteQueue Files { get; }
+
     /// <summary>The preference store in the data folder, opened on first use and saved on quit and dispose.</summary>
-    public PreferenceStore Prefs => prefs ??= new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), Log);
+    public PreferenceStore Prefs => prefs ??= new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), Log, Files);
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal InvokeScheduler Invokes { get; }
@@ -54,15 +60,18 @@ public sealed class Runtime : IDisposable
     {
         options ??= new RuntimeOptions();
         DataPath = DataFolder.Resolve(options.DataDir);
-        try
+        if (DataFolder.Check(DataPath) is { } problem)
+            DataFolderProblem = $"The data folder '{DataPath}' {problem}: the game plays on, but progress and settings cannot be saved; " +
+                $"choose another folder with --data-dir DIR or {DataFolder.EnvironmentVariable}";
+        bool fileLog = options.FileLog && DataFolderProblem == null;
+        Log = new Log(options.ConsoleLog, fileLog ? Path.Combine(DataPath, "haulroad.log") : null, () => Clock.realtimeSinceStartup);
+        if (DataFolderProblem != null)
         {
-            Directory.CreateDirectory(DataPath);
+            // Said once, in words; the log file would only repeat it (it cannot be opened there either).
+            if (!options.ConsoleLog) Console.Error.WriteLine("[error] " + DataFolderProblem);
+            Log.Error(DataFolderProblem);
         }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"[error] data folder '{DataPath}' could not be created: {e.Message}");
-        }
-        Log = new Log(options.ConsoleLog, options.FileLog ? Path.Combine(DataPath, "haulroad.log") : null, () => Clock.realtimeSinceStartup);
+        Files = new FileWriteQueue(options.BackgroundWrites);
         Random = options.Seed is int seed ? new System.Random(seed) : new System.Random();
         WallClock = new WallClock(Clock);
         if (options.Today is DateOnly today) WallClock.PinDay(today);
@@ -107,6 +116,7 @@ public sealed class Runtime : IDisposable
     public void Step(float realDelta)
     {
         current = this;
+        Files.Poll();
         Clock.BeginFrame(realDelta);
         Input.BeginFrame();
         InputSource?.Invoke(Input);
@@ -274,7 +284,10 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    /// <summary>Runs OnApplicationQuit on every live component, then raises <see cref="Quitting"/> and flags the quit.</summary>
+    /// <summary>
+    /// Runs OnApplicationQuit on every live component, waits for the files they saved, then raises
+    /// <see cref="Quitting"/> and flags the quit.
+    /// </summary>
     public void RequestQuit()
     {
         if (QuitRequested) return;
@@ -282,6 +295,8 @@ public sealed class Runtime : IDisposable
         foreach (var go in Scenes.AllObjects().ToArray())
             foreach (var c in go.components.ToArray())
                 if (c.awakened && !c.destroyed) Lifecycle.Guard(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
+        // What quitting saved is on disk, and its outcome known, before anyone looks at the state.
+        Files.Flush();
         try
         {
             Quitting?.Invoke();
@@ -291,6 +306,7 @@ public sealed class Runtime : IDisposable
             Log.Exception(e, null, "Quitting");
         }
         prefs?.SaveIfDirty();
+        Files.Flush();
     }
 
     public void Dispose()
@@ -306,7 +322,9 @@ public sealed class Runtime : IDisposable
             foreach (var s in systems) s.Dispose();
             Routines.Clear();
             Invokes.Clear();
-            prefs?.SaveIfDirty();
+            // Quitting saved already; a save that failed then would only fail again now.
+            if (!QuitRequested) prefs?.SaveIfDirty();
+            Files.Dispose();
         }
         finally
         {

@@ -20,4 +20,10 @@ public sealed class RuntimeOptions
 #else
         false;
 #endif
+
+    /// <summary>
+    /// Write saves and preferences on a thread of their own, in order, so a save does not stall the
+    /// frame (the game). Off, each write is done before the call returns (tests read the files at once).
+    /// </summary>
+    public bool BackgroundWrites { get; init; }
 }

@@ -2,8 +2,8 @@ namespace Haulroad.Engine;
 
 /// <summary>
 /// Replaces a file as one step: the new contents go to a temporary file in the same folder, are
-/// flushed to disk, and the temporary file is renamed over the target. A crash or an error before
-/// the rename leaves the previous file as it was.
+/// flushed to disk, the temporary file is renamed over the target, and the folder is synced so the
+/// rename itself is on disk. A crash or an error before the rename leaves the previous file as it was.
 /// </summary>
 public static class AtomicFile
 {
@@ -65,6 +65,23 @@ public static class AtomicFile
         beforeReplace?.Invoke(path);
         // On Unix this is rename(2), which swaps the name in one step.
         File.Move(temp, path, overwrite: true);
+        SyncFolderOf(path);
+    }
+
+    /// <summary>Removes the file if it is there, and syncs its folder so it stays removed.</summary>
+    public static void Delete(string path)
+    {
+        if (!File.Exists(path)) return;
+        File.Delete(path);
+        SyncFolderOf(path);
+    }
+
+    static void SyncFolderOf(string path)
+    {
+        // Windows keeps a rename in its journal; there is no folder handle to flush.
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) UnixFile.SyncDirectory(dir);
     }
 
     static void TryDelete(string temp)

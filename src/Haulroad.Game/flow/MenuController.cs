@@ -34,7 +34,7 @@ public sealed class MenuController : Component
     {
         var profile = PlayerData.instance;
         profile?.LoadData();
-        if (PlayerPrefs.HasKey(PlayerData.GoldKey) && btnContinue.IsAlive()) btnContinue!.interactable = true;
+        if ((profile?.canContinue ?? PlayerPrefs.HasKey(PlayerData.GoldKey)) && btnContinue.IsAlive()) btnContinue!.interactable = true;
         if (profile == null) return;
         // The game scene's garage and upgrade buttons come back here with a flag set; neither is cleared here.
         if (profile.goToUpgradeMenuFlag) OpenOnArrival(upgrades);
@@ -125,13 +125,12 @@ public sealed class MenuController : Component
     }
 
     /// <summary>
-    /// Forgets every preference, so the profile starts anew. The menu is then built again from the
+    /// Forgets the stored profile (preferences and save file), so it starts anew. The menu is then built again from the
     /// new profile: the profile in memory would otherwise be saved back by the next start.
     /// </summary>
     public void ClearData()
     {
-        PlayerPrefs.DeleteAll();
-        PlayerPrefs.Save();
+        PlayerData.DeleteSavedProfile();
         Debug.Log("Player data cleared");
         var scene = gameObject.Scene;
         if (scene != null && Runtime.Current.Scenes.IsRegistered(scene.name)) Runtime.Current.Scenes.LoadScene(scene.name);

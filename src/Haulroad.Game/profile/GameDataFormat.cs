@@ -18,8 +18,8 @@ public static class GameDataFormat
     public const string Vector3Type = "Vector3Serializer";
     public const string QuaternionType = "QuaternionSerializer";
 
-    /// <summary>Files larger than this are not a save of ours; refusing them keeps a bad file from eating memory.</summary>
-    public const int MaxFileBytes = 64 * 1024 * 1024;
+    /// <summary>Files larger than this are not a save of ours (one is tens of kilobytes); refusing them keeps a bad file from eating memory.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
     /// <summary>The name of the game's code module in the stream's library record; configuration.</summary>
     public static string LibraryName { get; set; } = typeof(GameData).Assembly.FullName!;
@@ -93,7 +93,8 @@ public static class GameDataFormat
 
     /// <summary>
     /// Reads a save. A stream that is not a GameData record, or lacks one of its numbers, is
-    /// <see cref="InvalidDataException"/>. Array members that are missing or of another shape come
+    /// <see cref="InvalidDataException"/>, and only that: anything else thrown here is a fault of
+    /// the program, not of the file. Array members that are missing or of another shape come
     /// back null, and a truck record that cannot be read comes back as a null slot: the profile
     /// repairs those from its defaults.
     /// </summary>
@@ -106,11 +107,7 @@ public static class GameDataFormat
             var rec = NrbfDecoder.Decode(ms, leaveOpen: true);
             root = rec as ClassRecord ?? throw new InvalidDataException($"the root is a {rec.RecordType} record, not a class");
         }
-        catch (InvalidDataException)
-        {
-            throw;
-        }
-        catch (Exception e)
+        catch (Exception e) when (e is not InvalidDataException && IsDataError(e))
         {
             throw new InvalidDataException("not a readable save stream: " + e.Message, e);
         }
@@ -139,11 +136,20 @@ public static class GameDataFormat
                 fogOfWar = ReadPrimitiveArray<byte>(root, "fogOfWar"),
             };
         }
-        catch (Exception e) when (e is not InvalidDataException)
+        catch (Exception e) when (e is not InvalidDataException && IsDataError(e))
         {
             throw new InvalidDataException("the save record is incomplete: " + e.Message, e);
         }
     }
+
+    /// <summary>
+    /// What the decoder and the record's accessors throw for a stream that is not what it should be.
+    /// A missing library, a type that fails to load or a null reference are the program's and pass.
+    /// </summary>
+    static bool IsDataError(Exception e) => e is InvalidDataException
+        or System.Runtime.Serialization.SerializationException or NotSupportedException or EndOfStreamException
+        or FormatException or OverflowException or InvalidCastException or KeyNotFoundException
+        or InvalidOperationException or ArgumentException;
 
     static T[]? ReadPrimitiveArray<T>(ClassRecord root, string member) where T : unmanaged
     {
@@ -152,7 +158,7 @@ public static class GameDataFormat
         {
             return root.GetArrayRecord(member) is SZArrayRecord<T> arr ? arr.GetArray() : null;
         }
-        catch (Exception)
+        catch (Exception e) when (IsDataError(e))
         {
             return null; // another shape: repaired by the profile
         }
@@ -167,7 +173,7 @@ public static class GameDataFormat
             if (root.GetArrayRecord("cars") is not SZArrayRecord<SerializationRecord> arr) return null;
             items = arr.GetArray(allowNulls: true);
         }
-        catch (Exception)
+        catch (Exception e) when (IsDataError(e))
         {
             return null;
         }
@@ -195,7 +201,7 @@ public static class GameDataFormat
                 c.GetSingle("durability"), c.GetSingle("MAXDURABILITY"),
                 c.GetInt32("price"), c.GetBoolean("bought"), c.GetBoolean("current"));
         }
-        catch (Exception)
+        catch (Exception e) when (IsDataError(e))
         {
             return null;
         }

@@ -2,10 +2,16 @@ using Haulroad.Engine;
 
 namespace Haulroad.Game;
 
-// Loading and saving: gold in the preference store, everything else in the save file.
+// Loading and saving: gold in the preference store, everything else in the save file, each with a
+// backup of its last good contents.
 public sealed partial class PlayerData
 {
-    public const string CorruptSuffix = ".corrupt";
+    public const string CorruptSuffix = StoredFile.CorruptSuffix;
+    public const string BackupSuffix = StoredFile.BackupSuffix;
+    /// <summary>The gold of a new profile, and of one whose stored gold cannot be read.</summary>
+    public const int NewProfileGold = 100;
+
+    BackedUpFile? saveFile;
 
     /// <summary>The save file's full path: <see cref="savePath"/> is a bare file name inside the data folder.</summary>
     public string SaveFilePath
@@ -19,104 +25,153 @@ public sealed partial class PlayerData
         }
     }
 
-    /// <summary>Replaces the in-memory profile by what is stored.</summary>
+    BackedUpFile SaveFile
+    {
+        get
+        {
+            string path = SaveFilePath;
+            if (saveFile is null || saveFile.Path != path) saveFile = new BackedUpFile(path, GameDataFormat.MaxFileBytes, "Save file");
+            return saveFile;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the in-memory profile by what is stored. A save file that decodes is always read,
+    /// whatever the preference store holds; without one, the gold key alone decides between a
+    /// new profile and a profile whose file is gone.
+    /// </summary>
     public void LoadData()
     {
         Debug.Log("Load data");
-        if (!PlayerPrefs.HasKey(GoldKey))
-        {
-            // No profile yet: a new one, even if an old save file lies around.
-            LoadDefault();
-            return;
-        }
-        S.gold = PlayerPrefs.GetInt(GoldKey);
         LoadBinaryFile();
     }
 
-    /// <summary>Writes the gold, then the save file. An error writing the file reaches the caller.</summary>
+    /// <summary>The save file (or its backup) into the profile, with the gold from the preference store.</summary>
+    public void LoadBinaryFile()
+    {
+        var s = S;
+        var file = SaveFile;
+        var loaded = file.Load(GameDataFormat.FromBytes, Runtime.Current.Log);
+        switch (loaded.Source)
+        {
+            case BackedUpSource.Nothing:
+                if (!PlayerPrefs.HasKey(GoldKey))
+                {
+                    LoadDefault();
+                    return;
+                }
+                s.gold = StoredGold();
+                StartFreshFile();
+                return;
+            case BackedUpSource.Lost:
+                // Nothing of the save could be used: a new profile's values, with the gold the player had.
+                bool hadGold = PlayerPrefs.HasKey(GoldKey);
+                int gold = hadGold ? StoredGold() : NewProfileGold;
+                NewProfileValues();
+                s.gold = gold;
+                if (file.HeldReason == null) SaveToBinaryFile();
+                return;
+        }
+
+        s.gold = StoredGold();
+        Apply(loaded.Value!);
+        if (file.HeldReason != null) return;
+        // The backup stood in: put the file back. A first good file becomes the backup.
+        if (loaded.Source == BackedUpSource.Backup) WriteStored(file.Path, loaded.Bytes!, "restored from its backup");
+        else if (loaded.BackupMissing) WriteStored(file.BackupPath, loaded.Bytes!, "kept as the backup");
+    }
+
+    /// <summary>The stored gold; when the key is missing or not a whole number, the backup's, else a new profile's.</summary>
+    static int StoredGold()
+    {
+        var prefs = Runtime.Current.Prefs;
+        if (prefs.TryGetInt(GoldKey, out int gold)) return gold;
+        if (prefs.TryGetBackupInt(GoldKey, out gold))
+        {
+            Debug.LogWarning($"The preference '{GoldKey}' is missing or not a whole number; the backup's {gold} gold is used");
+            return gold;
+        }
+        Debug.LogWarning($"The preference '{GoldKey}' is missing or not a whole number; gold is {NewProfileGold}, a new profile's");
+        return NewProfileGold;
+    }
+
+    /// <summary>Everything the save file holds, as a new profile has it (a fresh process's values where a new profile sets none).</summary>
+    void NewProfileValues()
+    {
+        var s = S;
+        s.missionLevel = 0;
+        s.steeringType = 0;
+        s.tutorialCompletedTimber = 0;
+        s.tutorialCompletedTow = 0;
+        s.fogOfWar = null;
+        LoadDefault();
+    }
+
+    /// <summary>
+    /// Writes the gold, then the save file, each followed by its backup, in that order. A failure never
+    /// reaches the caller: it is logged, shown by <see cref="SaveProblem"/>, and the next save tries again.
+    /// </summary>
     public void SaveData()
     {
         PlayerPrefs.SetInt(GoldKey, S.gold);
-        PlayerPrefs.Save();
-        SaveToBinaryFile();
+        Store(withPrefs: true);
     }
 
-    public void LoadBinaryFile()
+    /// <summary>Writes the save file alone (the preference store keeps its own time).</summary>
+    public void SaveToBinaryFile() => Store(withPrefs: false);
+
+    void Store(bool withPrefs)
     {
-        string path = SaveFilePath;
-        GameData data;
+        var s = S;
+        var rt = Runtime.Current;
+        var file = SaveFile;
+        byte[] bytes;
         try
         {
-            if (!File.Exists(path))
-            {
-                StartFreshFile();
-                return;
-            }
-            data = GameDataFormat.FromBytes(ReadSaveBytes(path));
+            // Encoded in full, on this thread, before the disk is touched; the file is replaced in one step.
+            bytes = GameDataFormat.ToBytes(BuildRecord());
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // An unreadable save is treated as missing; the player keeps the gold, which is in the
-            // preference store. The old file is kept beside for a look.
-            MoveAsideCorrupt(path, e.Message);
-            StartFreshFile();
+            Debug.LogException(e);
+            Report(s, rt, file, null, $"the save could not be encoded ({e.GetType().Name}: {e.Message})");
             return;
         }
-
-        var s = S;
-        s.playerLevel = data.playerLevel;
-        s.missionLevel = data.missionLevel;
-        s.highestLevel = data.highestLevel;
-        s.steeringType = data.steeringType;
-        s.tutorialCompleted = data.tutorialCompleted;
-        s.tutorialCompletedTimber = data.tutorialCompletedLogging;
-        s.tutorialCompletedTow = data.tutorialCompletedTow;
-        s.menuSteeringChoose = data.menuSteeringChoose;
-        playerCars = RepairCars(data.cars);
-        playerTrailers = RepairTrailers(data.trailers);
-        s.currentCar = InRange(data.currentCar, playerCars.Length, "currentCar");
-        s.currentCity = InRange(data.currentCity, s.cityCount?.Invoke() ?? int.MaxValue, "currentCity");
-        s.currentTrailer = InRange(data.currentTrailer, playerTrailers.Length, "currentTrailer");
-
-        var map = Live(s.fogMap);
-        if (map != null)
+        string? held = file.HeldReason;
+        FileWrite[] writes = held == null ? [new FileWrite(file.Path, bytes, file.BackupPath)] : [];
+        void Done(FileWriteResult r)
         {
-            var cells = map.GetFogValues();
-            if (data.fogOfWar != null && (cells is null || cells.Length == data.fogOfWar.Length))
-            {
-                s.fogOfWar = data.fogOfWar;
-                map.SetFogValues(data.fogOfWar);
-                Debug.Log("Fog Of War load");
-            }
-            else
-            {
-                // The map needs a full grid; without one in the save it keeps its own cells.
-                s.fogOfWar = cells;
-                Debug.LogWarning($"The save holds no fog grid for this map ({data.fogOfWar?.Length ?? 0} cells); the map keeps its own");
-            }
+            string? reason = held != null ? held + ", so it is not written over" : r.FailureOf(file.Path);
+            if (withPrefs && r.FailureOf(rt.Prefs.FilePath) is { } prefsFailure)
+                reason = reason == null ? $"{PreferenceStore.FileName}: {prefsFailure}" : $"{reason}; {PreferenceStore.FileName}: {prefsFailure}";
+            foreach (var (path, why) in r.BackupFailures)
+                rt.Log.Warning($"Backup '{path}' could not be written: {why}");
+            Report(s, rt, file, r, reason);
         }
-        else if (s.fogOfWar != null)
-        {
-            s.fogOfWar = data.fogOfWar;
-            Debug.Log("Fog Of War load from PD");
-        }
-        else if (data.fogOfWar != null)
-        {
-            s.fogOfWar = data.fogOfWar;
-            Debug.Log("Fog Of War load from menu");
-        }
-
-        var cycle = Live(s.dayNight);
-        if (cycle != null)
-        {
-            cycle.HeadingToDay = data.day;
-            cycle.ColorTimer = data.dayTimer;
-        }
+        if (withPrefs) rt.Prefs.Save(writes, Done);
+        else if (writes.Length > 0) rt.Files.Submit(writes, Done);
+        else Done(new FileWriteResult());
     }
 
-    public void SaveToBinaryFile()
+    /// <summary>The outcome of a save, on the frame thread: the log line, and the problem the notice shows.</summary>
+    void Report(ProfileState s, Runtime rt, BackedUpFile file, FileWriteResult? result, string? reason)
     {
-        Debug.Log("<b>File saved at: </b>" + Application.persistentDataPath + savePath);
+        s.saveAttempted = true;
+        if (reason == null)
+        {
+            s.saveProblem = null;
+            rt.Log.Info("<b>File saved at: </b>" + rt.DataPath + savePath);
+            return;
+        }
+        s.savesFailed++;
+        // Said in words when the folder itself is the trouble.
+        string folder = rt.DataPath;
+        s.saveProblem = DataFolder.Check(folder) is { } problem ? "the data folder " + problem : reason;
+        rt.Log.Error($"Progress could not be saved in '{folder}': {s.saveProblem}");
+    }
+
+    GameData BuildRecord()
+    {
         var s = S;
         var data = new GameData
         {
@@ -154,86 +209,41 @@ public sealed partial class PlayerData
             data.day = cycle.HeadingToDay;
             data.dayTimer = cycle.ColorTimer;
         }
-
-        // Encoded in full before the disk is touched; the file is replaced in one step.
-        AtomicFile.WriteAllBytes(SaveFilePath, GameDataFormat.ToBytes(data));
+        return data;
     }
 
-    /// <summary>The save is missing (or was unreadable): default trucks and trailers, written at once.</summary>
+    /// <summary>Writes one stored file in the queue's order; a failure is a warning, the profile is in memory.</summary>
+    static void WriteStored(string path, byte[] bytes, string what)
+    {
+        var rt = Runtime.Current;
+        rt.Files.Submit([new FileWrite(path, bytes)], r =>
+        {
+            if (r.Ok) rt.Log.Info($"'{path}' {what}");
+            else rt.Log.Warning($"'{path}' could not be {what}: {r.Failures[0].reason}");
+        });
+    }
+
+    /// <summary>
+    /// Forgets the stored profile: every preference, the save file and both backups, in the order of
+    /// the other writes, so a save still on its way cannot bring them back. The main menu's clear.
+    /// </summary>
+    public static void DeleteSavedProfile()
+    {
+        var rt = Runtime.Current;
+        string path = instance?.SaveFilePath ?? Path.Combine(rt.DataPath, DefaultSavePath.TrimStart('/'));
+        PlayerPrefs.DeleteAll();
+        rt.Prefs.Save([new FileWrite(path, null, path + BackupSuffix)], r =>
+        {
+            if (!r.Ok) rt.Log.Error($"The stored profile could not be removed: {r.Failures[0].path}: {r.Failures[0].reason}");
+        });
+        S.saveProblem = null;
+    }
+
+    /// <summary>The save is missing: default trucks and trailers, written at once.</summary>
     void StartFreshFile()
     {
         Initialize();
         playerTrailers = DefaultTrailers();
-        try
-        {
-            SaveToBinaryFile();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The profile works on in memory; the next save tries again.
-            Debug.LogError($"Save file '{SaveFilePath}' could not be written: {e.Message}");
-        }
-    }
-
-    static byte[] ReadSaveBytes(string path)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (fs.Length > GameDataFormat.MaxFileBytes)
-            throw new InvalidDataException($"{fs.Length} bytes is too large for a save");
-        var bytes = new byte[fs.Length];
-        fs.ReadExactly(bytes);
-        return bytes;
-    }
-
-    static void MoveAsideCorrupt(string path, string reason)
-    {
-        string aside = path + CorruptSuffix;
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            Debug.LogError($"Save file '{path}' cannot be read ({reason}); moved to '{aside}' and a new one started");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Save file '{path}' cannot be read ({reason}) nor moved aside ({e.Message}); a new one is started");
-        }
-    }
-
-    /// <summary>Eight trucks, slot i of type i; a slot missing or unreadable gets its default truck.</summary>
-    static PlayerCar[] RepairCars(PlayerCar?[]? stored)
-    {
-        var cars = DefaultCars();
-        int repaired = 0;
-        for (int i = 0; i < cars.Length; i++)
-        {
-            if (stored != null && i < stored.Length && stored[i] is PlayerCar c && (int)c.type == i) cars[i] = c;
-            else repaired++;
-        }
-        if (stored != null && stored.Length > cars.Length) repaired += stored.Length - cars.Length;
-        if (repaired > 0)
-            Debug.LogWarning(stored is null
-                ? "The save holds no truck list; the default trucks are used"
-                : $"The save's truck list was repaired: {repaired} of its entries missing or unreadable");
-        return cars;
-    }
-
-    /// <summary>One flag per trailer on sale; missing flags take their defaults.</summary>
-    bool[] RepairTrailers(bool[]? stored)
-    {
-        var defaults = DefaultTrailers();
-        int count = Math.Max(playerTrailersCost.Length, defaults.Length);
-        var trailers = new bool[count];
-        for (int i = 0; i < count; i++)
-            trailers[i] = stored != null && i < stored.Length ? stored[i] : i < defaults.Length && defaults[i];
-        if (stored is null || stored.Length != count)
-            Debug.LogWarning($"The save's trailer list was repaired: {stored?.Length ?? 0} entries, {count} expected");
-        return trailers;
-    }
-
-    static int InRange(int value, int count, string what)
-    {
-        if (value >= 0 && value < count) return value;
-        Debug.LogWarning($"The save's {what} {value} is out of range; 0 is used");
-        return 0;
+        SaveToBinaryFile();
     }
 }

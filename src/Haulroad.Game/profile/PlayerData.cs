@@ -144,8 +144,25 @@ public sealed partial class PlayerData : Component
     /// <summary>The save file's name in the data folder.</summary>
     public string savePath = DefaultSavePath;
 
-    /// <summary>True when a profile exists in the preference store.</summary>
-    public bool canContinue => PlayerPrefs.HasKey(GoldKey);
+    /// <summary>True when a profile is stored: the gold key, or a save file.</summary>
+    public bool canContinue => PlayerPrefs.HasKey(GoldKey) || File.Exists(SaveFilePath);
+
+    /// <summary>Why the last save failed, in words for the player; null when it did not (or none was made).</summary>
+    public static string? SaveProblem => S.saveProblem;
+
+    /// <summary>True when the profile on disk is the one in play as far as saving goes: the last save worked, or, before any, a profile is stored.</summary>
+    public static bool Saved
+    {
+        get
+        {
+            var s = S;
+            if (s.saveAttempted) return s.saveProblem == null;
+            return instance is { } p && p.canContinue;
+        }
+    }
+
+    /// <summary>Saves that failed this run.</summary>
+    public static int SavesFailed => S.savesFailed;
 
     protected override void Awake()
     {
@@ -222,10 +239,11 @@ public sealed partial class PlayerData : Component
 
     public CarType GetCarTypeOfID(int _type) => (CarType)_type;
 
-    /// <summary>Forgets every preference (gold included) and starts a new profile in memory.</summary>
+    /// <summary>Forgets every preference (gold included) and the save file, and starts a new profile in memory.</summary>
     public void ClearData()
     {
-        PlayerPrefs.DeleteAll();
+        // The save file is read whatever the preferences say, so clearing must take it too.
+        DeleteSavedProfile();
         Initialize();
         LoadDefault();
     }

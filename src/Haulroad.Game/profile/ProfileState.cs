@@ -33,6 +33,11 @@ internal sealed class ProfileState : EngineSystem
     public Dictionary<int, int> breaksUpgrade = UpgradePrices();
     public Dictionary<int, int> steerUpgrade = UpgradePrices();
 
+    // How saving goes: whether one was made this run, and why the last one failed (null when it did not).
+    public bool saveAttempted;
+    public string? saveProblem;
+    public int savesFailed;
+
     public IFogOfWarCells? fogMap;
     public IDayNightState? dayNight;
     public Func<int?>? cityCount;
@@ -59,6 +64,9 @@ internal sealed class ProfileState : EngineSystem
         engineUpgrade = UpgradePrices();
         breaksUpgrade = UpgradePrices();
         steerUpgrade = UpgradePrices();
+        saveAttempted = false;
+        saveProblem = null;
+        savesFailed = 0;
         fogMap = null;
         dayNight = null;
         cityCount = null;

@@ -216,7 +216,10 @@ public class GameManagerStartTests
         s.Start();
         s.BreakSaveFile();
         s.Gm.SetStereringType(1);
-        Assert.Equal(1, s.LogCount("SaveException"));
+        // The save reports its own failure and throws nothing, so the setter has nothing to catch.
+        Assert.Single(s.Rt.Log.Messages(LogLevel.Error), m => m.StartsWith("Progress could not be saved in"));
+        Assert.Equal(0, s.LogCount("SaveException"));
+        Assert.False(PlayerData.Saved);
         Assert.Equal(1, PlayerData.steeringType);
         Assert.True(s.Gm.playerCar!.carController!.steeringWheelControl);
     }

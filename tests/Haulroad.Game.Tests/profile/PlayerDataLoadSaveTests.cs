@@ -131,7 +131,7 @@ public class PlayerDataLoadSaveTests
     }
 
     [Fact]
-    public void ClearingEveryPreferenceStartsANewProfileAndTheOldFileIsReplacedAtTheNextSave()
+    public void DeletingTheSavedProfileStartsANewProfileAndTheNextSaveWritesIt()
     {
         using var w = new ProfileWorld();
         var pd = w.Spawn();
@@ -140,16 +140,40 @@ public class PlayerDataLoadSaveTests
         pd.playerCars![6].bought = true;
         pd.SaveData();
 
-        PlayerPrefs.DeleteAll(); // the main menu's clear button
+        PlayerData.DeleteSavedProfile(); // the main menu's clear button
+        Assert.False(File.Exists(w.SaveFile));
+        Assert.False(File.Exists(w.SaveFile + PlayerData.BackupSuffix));
+        Assert.False(pd.canContinue);
         pd.LoadData();
         Assert.Equal(100, PlayerData.Gold);
         Assert.Equal(1, PlayerData.highestLevel);
         Assert.False(pd.playerCars![6].bought);
-        // The stale file is still there but no longer read.
-        Assert.Equal(15, GameDataFormat.FromBytes(File.ReadAllBytes(w.SaveFile)).highestLevel);
 
         pd.SaveData();
         Assert.Equal(1, GameDataFormat.FromBytes(File.ReadAllBytes(w.SaveFile)).highestLevel);
+    }
+
+    [Theory]
+    [InlineData("every key deleted")]
+    [InlineData("gold key deleted")]
+    public void PreferencesLostBesideAGoodSaveKeepTheProgress(string how)
+    {
+        using var w = new ProfileWorld();
+        var pd = w.Spawn();
+        PlayerData.highestLevel = 12;
+        PlayerData.Gold = 900;
+        pd.playerCars![6].bought = true;
+        pd.SaveData();
+
+        if (how == "every key deleted") PlayerPrefs.DeleteAll();
+        else PlayerPrefs.DeleteKey(PlayerData.GoldKey);
+        PlayerPrefs.Save();
+        pd.LoadData();
+        Assert.Equal(12, PlayerData.highestLevel);
+        Assert.True(pd.playerCars![6].bought);
+        // The saved store was replaced, so its backup is the emptied one too: a new profile's gold, with a warning.
+        Assert.Equal(PlayerData.NewProfileGold, PlayerData.Gold);
+        Assert.Contains(w.Rt.Log.Messages(LogLevel.Warning), m => m.Contains(PlayerData.GoldKey));
     }
 
     [Fact]

@@ -43,13 +43,14 @@ public class PlayerDataRecoveryTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void UnreadableSaveIsMovedAsideLoggedAndReplacedByDefaultTrucksKeepingGold(string how)
+    public void UnreadableSaveWithNoBackupIsMovedAsideLoggedAndReplacedByDefaultTrucksKeepingGold(string how)
     {
         using var w = new ProfileWorld();
         var good = SaveGoodProfile(w);
         var bad = Damage(good, how);
         w.Restart(quit: false);
         File.WriteAllBytes(w.SaveFile, bad);
+        File.Delete(w.SaveFile + PlayerData.BackupSuffix);
 
         var pd = w.Spawn();
 
@@ -76,8 +77,10 @@ public class PlayerDataRecoveryTests
         // The temporary file cannot be created, so the write fails before the old file is touched.
         Directory.CreateDirectory(w.SaveFile + AtomicFile.TempSuffix);
         PlayerData.highestLevel = 9;
-        var error = Record.Exception(pd.SaveData);
-        Assert.True(error is IOException or UnauthorizedAccessException, $"got {error}");
+        pd.SaveData();
+        Assert.False(PlayerData.Saved);
+        Assert.Contains("playerDatav0_1.dat", PlayerData.SaveProblem);
+        Assert.Single(w.Errors, e => e.StartsWith("Progress could not be saved in '" + w.DataDir + "'"));
         Assert.Equal(before, File.ReadAllBytes(w.SaveFile));
         Directory.Delete(w.SaveFile + AtomicFile.TempSuffix);
 
