@@ -13,11 +13,12 @@ public sealed unsafe class SceneShader : IDisposable
     public ShaderFeatures Features { get; }
     public Shader Shader { get; }
     public bool Valid { get; }
-    readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogParams, lightCount, lightPosRange, lightDirCos, lightColor, vertexColorWeight;
+    readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogParams, lightCount, lightPosRange, lightDirCos, lightShape, lightColor, vertexColorWeight;
     int stamp = -1, lampMask = -1;
     float lastWeight = float.NaN;
     readonly Vector4[] posRange = new Vector4[LitShader.MaxLights];
     readonly Vector4[] dirCos = new Vector4[LitShader.MaxLights];
+    readonly Vector4[] shape = new Vector4[LitShader.MaxLights];
     readonly Vector3[] colors = new Vector3[LitShader.MaxLights];
 
     public SceneShader(ShaderFeatures features)
@@ -34,6 +35,7 @@ public sealed unsafe class SceneShader : IDisposable
         lightCount = Loc("lightCount");
         lightPosRange = Loc("lightPosRange");
         lightDirCos = Loc("lightDirCos");
+        lightShape = Loc("lightShape");
         lightColor = Loc("lightColor");
         vertexColorWeight = Loc("vertexColorWeight");
     }
@@ -68,8 +70,14 @@ public sealed unsafe class SceneShader : IDisposable
         for (int i = 0; i < lights.Count; i++)
         {
             if ((mask & (1 << i)) == 0) continue;
-            posRange[n] = lights.PosRange[i];
-            dirCos[n] = lights.DirCos[i];
+            // Range squared, and per lamp what the pixel stage would otherwise work out per pixel:
+            // the cone's cosine squared, where its soft edge ends, and one over the range squared.
+            var pr = lights.PosRange[i];
+            float r2 = pr.W * pr.W;
+            posRange[n] = pr with { W = r2 };
+            var dc = lights.DirCos[i];
+            dirCos[n] = dc;
+            shape[n] = new Vector4(dc.W * dc.W, dc.W + (1f - dc.W) * 0.25f, 1f / MathF.Max(r2, 1e-8f), 0f);
             colors[n] = lights.Colors[i];
             n++;
         }
@@ -77,6 +85,7 @@ public sealed unsafe class SceneShader : IDisposable
         if (n == 0) return;
         fixed (Vector4* p = posRange) Rlgl.SetUniform(lightPosRange, p, (int)ShaderUniformDataType.Vec4, n);
         fixed (Vector4* d = dirCos) Rlgl.SetUniform(lightDirCos, d, (int)ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* k = shape) Rlgl.SetUniform(lightShape, k, (int)ShaderUniformDataType.Vec4, n);
         fixed (Vector3* c = colors) Rlgl.SetUniform(lightColor, c, (int)ShaderUniformDataType.Vec3, n);
     }
 

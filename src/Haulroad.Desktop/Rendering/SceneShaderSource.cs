@@ -77,7 +77,7 @@ public static class SceneShaderSource
         if (lamps)
         {
             s.Append("in vec3 fragPosition;\nin vec3 fragNormal;\nin vec3 fragLampTint;\n");
-            s.Append("uniform int lightCount;\nuniform vec4 lightPosRange[8];\nuniform vec4 lightDirCos[8];\nuniform vec3 lightColor[8];\n");
+            s.Append("uniform int lightCount;\nuniform vec4 lightPosRange[8];\nuniform vec4 lightDirCos[8];\nuniform vec4 lightShape[8];\nuniform vec3 lightColor[8];\n");
         }
         s.Append("void main()\n{\n");
         if (lamps)
@@ -89,26 +89,20 @@ public static class SceneShaderSource
                     for (int i = 0; i < lightCount; i++)
                     {
                         vec3 d = lightPosRange[i].xyz - fragPosition;
-                        float r = lightPosRange[i].w;
                         float d2 = dot(d, d);
-                        if (d2 >= r * r) continue;
+                        if (d2 >= lightPosRange[i].w) continue;
                         // Outside a spot's cone the lamp adds nothing; telling so needs no square root.
-                        float cosCone = lightDirCos[i].w;
-                        float along = dot(-d, lightDirCos[i].xyz);
-                        if (cosCone >= 0.0 && (along <= 0.0 || along * along <= cosCone * cosCone * d2)) continue;
-                        float dist = sqrt(d2);
-                        vec3 l = d / max(dist, 1e-4);
+                        vec4 dc = lightDirCos[i];
+                        vec4 k = lightShape[i];
+                        float along = -dot(d, dc.xyz);
+                        if (dc.w >= 0.0 && (along <= 0.0 || along * along <= k.x * d2)) continue;
+                        float inv = inversesqrt(max(d2, 1e-8));
                         // Smooth to zero at the range, but strong most of the way there, as a lamp's throw.
-                        float att = 1.0 - d2 / (r * r);
+                        float att = 1.0 - d2 * k.z;
                         att *= att;
-                        float spot = 1.0;
-                        if (cosCone > -1.5)
-                        {
-                            float c = dot(-l, lightDirCos[i].xyz);
-                            spot = smoothstep(cosCone, mix(cosCone, 1.0, 0.25), c);
-                        }
+                        float spot = dc.w > -1.5 ? smoothstep(dc.w, k.y, along * inv) : 1.0;
                         // Lamps meet the road at a grazing angle; the square root keeps the beam on it visible.
-                        lamp += lightColor[i] * (sqrt(max(dot(n, l), 0.0)) * att * spot);
+                        lamp += lightColor[i] * (sqrt(max(dot(n, d) * inv, 0.0)) * att * spot);
                     }
 
                 """);
