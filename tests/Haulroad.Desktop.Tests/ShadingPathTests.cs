@@ -65,6 +65,8 @@ public sealed class ShadingPathTests : IDisposable
         return (worst, share);
     }
 
+    static float Luma(EColor c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+
     static int Diff(EColor a, EColor b)
     {
         int dr = Math.Abs((int)MathF.Round(a.r * 255f) - (int)MathF.Round(b.r * 255f));
@@ -84,7 +86,27 @@ public sealed class ShadingPathTests : IDisposable
         for (int i = 0; i < 30; i++) rt.Step(1f / 60f);
         renderer = new SceneRenderer(rt);
         var settings = RenderWorld.Of(rt).Settings;
+        var suns = RenderWorld.Of(rt).Lights.Where(l => l.type == LightType.Directional).ToList();
+        Assert.Contains(suns, l => l.shadows != LightShadows.None);
 
+        // With its shadows the picture only darkens, and only in places.
+        renderer.ReferencePath = true;
+        var plain = harness.Draw(rt, renderer);
+        renderer.ReferencePath = false;
+        var shaded = harness.Draw(rt, renderer);
+        Assert.True(renderer.Shadows > 0, "no ground shadow drawn");
+        int darker = 0, brighter = 0;
+        for (int y = 0; y < plain.Height; y++)
+            for (int x = 0; x < plain.Width; x++)
+            {
+                float a = Luma(plain[x, y]), b = Luma(shaded[x, y]);
+                if (b < a - 4f / 255f) darker++;
+                if (b > a + 2f / 255f) brighter++;
+            }
+        Assert.True(darker > 200, $"only {darker} pixels darkened by the shadows");
+        Assert.True(brighter == 0, $"{brighter} pixels brighter with the shadows");
+
+        foreach (var l in suns) l.shadows = LightShadows.None;
         Compare("lamps off");
         GameManager.instance!.ChangeLight();
         Assert.Contains(RenderWorld.Of(rt).Lights, l => l.type == LightType.Spot && l.isActiveAndEnabled);

@@ -34,6 +34,7 @@ public sealed unsafe class CameraPass : IDisposable
     readonly SceneShaders variants = new();
     readonly SceneFrame frame = new();
     readonly SkyDraw sky = new();
+    readonly ShadowDraw shadows = new();
     Material material;
     readonly LightSet lights = new();
     readonly List<Blended> blended = new(64);
@@ -70,6 +71,8 @@ public sealed unsafe class CameraPass : IDisposable
     public int Visible { get; private set; }
     public int Culled { get; private set; }
     public int ShaderChanges => meshes.ShaderChanges;
+    /// <summary>Ground shadows drawn.</summary>
+    public int Shadows { get; private set; }
 
     public CameraPass()
     {
@@ -84,6 +87,7 @@ public sealed unsafe class CameraPass : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         meshes.ShaderChanges = 0;
+        Shadows = 0;
         Visible = 0;
         Culled = 0;
     }
@@ -219,6 +223,17 @@ public sealed unsafe class CameraPass : IDisposable
             if (reopen) meshes.Begin(lit.Shader);
         }
 
+        // Ground shadows over the opaque world, under what is blended.
+        if (!ReferencePath)
+        {
+            bool reopen = meshes.IsOpen;
+            meshes.End();
+            shadows.Draw(world, frustum, camPos, s);
+            Shadows += shadows.Drawn;
+            Triangles += shadows.Triangles;
+            if (reopen) meshes.Begin(lit.Shader);
+        }
+
         if (blended.Count > 0)
         {
             blended.Sort(FarFirst);
@@ -344,6 +359,7 @@ public sealed unsafe class CameraPass : IDisposable
         lit.Dispose();
         variants.Dispose();
         sky.Dispose();
+        shadows.Dispose();
         immediate.Dispose();
     }
 }

@@ -39,6 +39,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public int DrawCalls => pass.DrawCalls;
     public int ShaderChanges => pass.ShaderChanges;
+    public int Shadows => pass.Shadows;
     public int Triangles => pass.Triangles;
     public int VisibleRenderers => pass.Visible;
     public int CulledRenderers => pass.Culled;

@@ -1,6 +1,6 @@
 namespace Haulroad.Engine;
 
-/// <summary>Kept as a setting; the renderer draws no shadow maps.</summary>
+/// <summary>On the sun: whether <see cref="GroundShadow"/>s are drawn (None: not; Hard: with a sharp edge; Soft: with a soft one). There are no shadow maps.</summary>
 public enum LightShadows
 {
     None = 0,

@@ -11,6 +11,8 @@ public sealed class RenderWorld : EngineSystem
     public readonly List<Renderer> Renderers = new(256);
     public readonly List<Camera> Cameras = new(4);
     public readonly List<Light> Lights = new(16);
+    /// <summary>Enabled ground shadows; read-only for the platform.</summary>
+    public readonly List<GroundShadow> Shadows = new(64);
     public readonly RenderSettingsData Settings = new();
 
     /// <summary>The platform renderer, set by the desktop program; null headless.</summary>
@@ -52,6 +54,10 @@ public sealed class RenderWorld : EngineSystem
         Renderers.RemoveAt(last);
         r.worldIndex = -1;
     }
+
+    internal void AddShadow(GroundShadow s) => Add(Shadows, s);
+
+    internal void RemoveShadow(GroundShadow s) => Remove(Shadows, s);
 
     internal static void Add<T>(List<T> list, T item) where T : class
     {

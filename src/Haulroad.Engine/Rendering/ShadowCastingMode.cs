@@ -1,6 +1,6 @@
 namespace Haulroad.Engine;
 
-/// <summary>Kept as a setting; the renderer draws no shadow maps.</summary>
+/// <summary>Whether a renderer counts in the box a <see cref="GroundShadow"/> fits around its renderers (Off: not); there are no shadow maps.</summary>
 public enum ShadowCastingMode
 {
     Off = 0,

@@ -20,6 +20,9 @@ public sealed record Atmosphere(
 {
     public FogMode FogMode { get; init; } = FogMode.Linear;
 
+    /// <summary>Whether the sun throws ground shadows, and with what edge.</summary>
+    public LightShadows Shadows { get; init; } = LightShadows.Soft;
+
     /// <summary>Makes the directional light "Sun" (under <paramref name="parent"/> when given) and applies this look with it.</summary>
     public Light CreateSun(Transform? parent = null)
     {
@@ -38,6 +41,7 @@ public sealed record Atmosphere(
         {
             sun!.intensity = SunIntensity;
             sun.color = SunColor;
+            sun.shadows = Shadows;
             sun.transform.rotation = Quat.Euler(SunAngles);
         }
         RenderSettings.sun = sun;

@@ -29,6 +29,10 @@ public static class TreeMesher
         mb.AddCylinder(foot + new Vector3(0, height * 0.5f, 0), r * 0.75f, 0f, height * 0.5f, 7, WorldPalette.Shade(c, 1.08f));
     }
 
+    /// <summary>The crown's shadow on the ground: a cone from the crown's ring to its tip.</summary>
+    public static void AddShadow(GroundShadow shadow, Vector3 foot, float height) =>
+        shadow.AddCone(foot, height * 0.2f, height * 0.25f, height);
+
     /// <summary>The log a felled tree becomes: an upright cylinder as tall as the trunk, shown only once cut.</summary>
     public static void AddLog(MeshBuilder mb, Vector3 foot, float height) =>
         mb.AddCylinder(foot, TrunkRadius, TrunkRadius * 0.8f, height * 0.7f, 7, WorldPalette.Wood);

@@ -144,12 +144,14 @@ public sealed class WorldBuilder : ISceneBuilder
         var go = new GameObject("Buildings") { layer = Layers.Building };
         go.transform.SetParent(chunk.transform, false);
         var mb = new MeshBuilder();
+        var shadow = go.AddComponent<GroundShadow>();
         foreach (var b in list)
         {
             bool snowy = WorldLayout.InSnow(b.Centre);
             BuildingMesher.Add(mb, b, snowy);
             foreach (var (centre, size) in BuildingColliders.Of(b))
             {
+                shadow.AddBox(go.transform.InverseTransformPoint(centre), size, b.Yaw);
                 var col = new GameObject(b.Kind.ToString()) { layer = Layers.Building };
                 col.transform.SetParent(go.transform, false);
                 col.transform.SetPositionAndRotation(centre, Quaternion.CreateFromAxisAngle(Vector3.UnitY, b.Yaw * MathF.PI / 180f));
@@ -166,9 +168,11 @@ public sealed class WorldBuilder : ISceneBuilder
         var go = new GameObject("Forest") { layer = Layers.Tree };
         go.transform.SetParent(chunk.transform, false);
         var mb = new MeshBuilder();
+        var shadow = go.AddComponent<GroundShadow>();
         foreach (var t in list)
         {
             TreeMesher.AddTree(mb, t.Position, t.Height, t.Yaw, t.Snowy);
+            TreeMesher.AddShadow(shadow, go.transform.InverseTransformPoint(t.Position), t.Height);
             var col = new GameObject("Trunk") { layer = Layers.Tree };
             col.transform.SetParent(go.transform, false);
             col.transform.position = t.Position + new Vector3(0, 2f, 0);

@@ -31,7 +31,8 @@ public static class WorldObjects
             {
                 // Standing parts, then the log-to-be: the only part tagged "Tree", its mesh hidden until the cut.
                 Part(tree, "Trunk", trunk, mats, "Untagged");
-                Part(tree, "Crown", crownMesh, mats, "Untagged");
+                // The shadow goes with the crown, which falls when the tree is cut.
+                TreeMesher.AddShadow(Part(tree, "Crown", crownMesh, mats, "Untagged").AddComponent<GroundShadow>(), Vector3.Zero, PrototypeHeight);
                 var l = Part(tree, "Log", log, mats, "Tree");
                 l.layer = Layers.Tree;
                 l.GetComponent<MeshRenderer>()!.enabled = false;
@@ -44,7 +45,7 @@ public static class WorldObjects
                 var tr = Part(tree, "Trunk", trunk, mats, "Tree");
                 tr.layer = Layers.Tree;
                 Capsule(tr, 0.4f, PrototypeHeight * 0.55f);
-                Part(tree, "Crown", crownMesh, mats, "Untagged");
+                TreeMesher.AddShadow(Part(tree, "Crown", crownMesh, mats, "Untagged").AddComponent<GroundShadow>(), Vector3.Zero, PrototypeHeight);
                 roadside.Add(tree);
             }
         }

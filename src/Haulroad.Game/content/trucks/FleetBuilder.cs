@@ -30,6 +30,7 @@ public static class FleetBuilder
         vc.wheelRayMask = Layers.WheelMask;
         var root = vc.gameObject;
         root.tag = "Player";
+        GroundShadows.AddMoving(root);
         var tagged = new List<GameObject?> { root };
         foreach (Transform c in root.transform.Children)
             if (c.gameObject.GetComponent<BoxCollider>() != null)

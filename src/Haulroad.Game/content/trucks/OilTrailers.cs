@@ -28,6 +28,7 @@ public static class OilTrailers
             var go = t.gameObject;
             go.transform.localPosition = l.Hitch - kingpin;
             go.tag = "Trailer";
+            GroundShadows.AddMoving(go);
             foreach (Transform c in go.transform.Children)
                 if (c.gameObject.GetComponent<BoxCollider>() != null) c.gameObject.tag = "Trailer";
             go.AddComponent<TrailerMaster>().cargoTypes = [cargo];
