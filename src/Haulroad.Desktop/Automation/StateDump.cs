@@ -52,6 +52,7 @@ public static class StateDump
             WriteJobs(w);
             WriteLoading(rt, w);
             AdsStateDump.Write(rt, w);
+            RewardsDump.Write(rt, w);
             WriteInterface(rt, w);
             w.WriteNumber("errors", rt.Log.ErrorCount);
             w.WriteNumber("warnings", rt.Log.WarningCount);

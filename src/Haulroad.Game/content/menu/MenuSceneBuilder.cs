@@ -26,6 +26,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         var pages = canvas.gameObject.AddComponent<MenuPages>();
 
         pages.startPage = MenuStartPage.Build(canvas, menu, pages, out var play);
+        MenuDailyReward.Build(pages.startPage);
         pages.steeringPage = MenuSteeringPage.Build(canvas, pages);
         pages.modePage = MenuModePage.Build(canvas, menu, pages, out var free);
         pages.levelsPage = MenuLevelsPage.Build(canvas, menu, pages);

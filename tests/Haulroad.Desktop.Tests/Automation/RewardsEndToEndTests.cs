@@ -1,0 +1,39 @@
+using System.Text.Json;
+
+namespace Haulroad.Desktop.Tests.Automation;
+
+public class RewardsEndToEndTests
+{
+    static JsonElement Run(TempDir tmp, string day, string script)
+    {
+        string file = Path.Combine(tmp.Path, "run.txt");
+        string dump = Path.Combine(tmp.Path, "state.json");
+        File.WriteAllText(file, script);
+        var r = ProgramRun.Run(false, 120, "--headless", "--scene", "menu", "--today", day, "--script", file, "--dump-state", dump,
+            "--data-dir", Path.Combine(tmp.Path, "data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        return JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
+    }
+
+    [Fact]
+    public void The_daily_reward_is_collected_on_the_day_given_and_kept_across_restarts()
+    {
+        using var tmp = new TempDir();
+        var first = Run(tmp, "2025-03-30", "wait 0.3\nclick MenuCanvas/StartPage/DailyReward/Card/Collect\nwait 0.2\n");
+        var reward = first.GetProperty("rewards");
+        Assert.Equal("2025-03-30", reward.GetProperty("today").GetString());
+        Assert.Equal(2, reward.GetProperty("dailyReward").GetProperty("day").GetInt32());
+        Assert.True(reward.GetProperty("dailyReward").GetProperty("claimed").GetBoolean());
+        Assert.Equal("2025-03-30T00:00:00", reward.GetProperty("dailyReward").GetProperty("lastClaim").GetString());
+        Assert.Equal(200, first.GetProperty("gold").GetInt32());
+
+        var again = Run(tmp, "2025-03-30", "wait 0.3\n");
+        Assert.False(again.GetProperty("rewards").GetProperty("dailyReward").GetProperty("panelShown").GetBoolean());
+        Assert.Equal(200, again.GetProperty("gold").GetInt32());
+
+        var next = Run(tmp, "2025-03-31", "wait 0.3\nclick MenuCanvas/StartPage/DailyReward/Card/Collect\n");
+        Assert.Equal(400, next.GetProperty("gold").GetInt32());
+        Assert.Equal(3, next.GetProperty("rewards").GetProperty("dailyReward").GetProperty("day").GetInt32());
+        Assert.Equal(0, next.GetProperty("errors").GetInt32());
+    }
+}
