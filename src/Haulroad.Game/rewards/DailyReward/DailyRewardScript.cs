@@ -176,15 +176,8 @@ public sealed class DailyRewardScript : Component
             PlayerPrefs.Save();
             return;
         }
-        try
-        {
-            profile.SaveData();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The store (with the gold) is written before the save file; the file waits for the next save.
-            Debug.LogError("The profile could not be saved after a reward: " + e.Message);
-        }
+        // A failed save is the profile's to log and retry.
+        profile.SaveData();
     }
 
     /// <summary>The stored series as it is, for the state dump: reading it stores no defaults.</summary>
