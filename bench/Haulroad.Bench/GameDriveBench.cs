@@ -111,7 +111,11 @@ public static class GameDriveBench
             double off = compare ? Compare(win, "headlights off") : Measure(win, where, "headlights off", WindowMeasured, empty, shot);
             PrintLayers(rt);
             // The lamps are lit per pixel, so night driving is the heavier case.
+            long lb0 = GC.GetAllocatedBytesForCurrentThread();
             GameManager.instance!.ChangeLight();
+            long lb1 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 3; i++) win.Frame(Dt, null, out _);
+            Console.WriteLine($"switching the headlights on: {lb1 - lb0} B allocated by the switch, {GC.GetAllocatedBytesForCurrentThread() - lb1} B in the three frames after it");
             double on = compare ? Compare(win, "headlights on") : Measure(win, where, "headlights on", WindowMeasured / 2, empty, shot is { } s ? Path.ChangeExtension(s, ".lights.png") : null);
             // The floor again, so a change in the machine's load during the run shows.
             double after = EmptyFrames(EmptyMeasured);
@@ -133,11 +137,16 @@ public static class GameDriveBench
     static double Compare(GameWindow win, string what)
     {
         const int Turns = 6, Frames = 30;
+        // =shadows: the variants with the ground shadows off and on instead.
+        bool shadows = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") == "shadows";
+        var sun = RenderSettings.sun;
+        var cast = sun?.shadows ?? LightShadows.None;
         var times = new[] { new List<double>(), new List<double>() };
         for (int turn = 0; turn < Turns * 2; turn++)
         {
             int which = turn % 2;
-            win.Renderer.ReferencePath = which == 0;
+            if (shadows && sun != null) sun.shadows = which == 0 ? LightShadows.None : cast;
+            else win.Renderer.ReferencePath = which == 0;
             for (int i = 0; i < Frames; i++)
             {
                 long f0 = Stopwatch.GetTimestamp();
@@ -147,9 +156,10 @@ public static class GameDriveBench
             }
         }
         win.Renderer.ReferencePath = false;
+        if (sun != null) sun.shadows = cast;
         foreach (var t in times) t.Sort();
         double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
-        Console.WriteLine($"compare, {what}: reference path median {a:F2} ms = {1000 / a:F1} fps, variants {b:F2} ms = {1000 / b:F1} fps ({(a / b - 1) * 100:+0;-0} %); load average {VirtualScreen.LoadAverage()}");
+        Console.WriteLine($"compare, {what}: {(shadows ? "shadows off" : "reference path")} median {a:F2} ms = {1000 / a:F1} fps, {(shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : "variants")} {b:F2} ms = {1000 / b:F1} fps ({(a / b - 1) * 100:+0;-0} %); load average {VirtualScreen.LoadAverage()}");
         return b;
     }
 
@@ -201,7 +211,7 @@ public static class GameDriveBench
         Console.WriteLine($"game scene {where}, {what}, {frames} frames: median {median:F2} ms = {1000.0 / Math.Max(median, 1e-6):F1} fps, " +
             $"99th {p99:F2} ms, 1 % low {1000.0 / Math.Max(low, 1e-6):F1} fps, mean {frames / total:F1} fps; {median / Math.Max(empty, 1e-6):F2}x the empty frame");
         Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
-        Console.WriteLine($"  per frame: {draws / n} draw calls, {shaders / n} shader changes, {triangles / n} triangles, {visible / n} renderers drawn, {culled / n} culled");
+        Console.WriteLine($"  per frame: {draws / n} draw calls, {shaders / n} shader changes, {win.Renderer.Shadows} ground shadows (last frame), {triangles / n} triangles, {visible / n} renderers drawn, {culled / n} culled");
         Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame, interface {uiBytes / (double)n:F1} B/frame");
         return median;
     }

@@ -78,7 +78,6 @@ public sealed partial class GameManager
     /// <summary>Steps the headlights to their next mode and shows its icon.</summary>
     public void ChangeLight()
     {
-        Debug.Log(playerHeadLights);
         if (!playerHeadLights.IsAlive()) return;
         ShowSprite(playerHeadLights!.ChangeLight());
     }
