@@ -43,7 +43,16 @@ public sealed partial class PhysicsWorld
             int depth = 0;
             for (var p = b.transform.parent; p != null; p = p.parent) depth++;
             b.depth = depth;
-            if (depth > 0 || b.rigidbody!.interpolation != RigidbodyInterpolation.None) drawOrder.Add(b);
+            var rb = b.rigidbody!;
+            if (depth == 0 && rb.interpolation == RigidbodyInterpolation.None) continue;
+            drawOrder.Add(b);
+            // Moved by code since physics last looked (in Update, or by a callback after the last step): a
+            // teleport, so the interpolation starts afresh where it was put and this frame draws it there.
+            if (b.transform.version != b.version)
+            {
+                b.prevPos = b.curPos = b.transform.position;
+                b.prevRot = b.curRot = b.transform.rotation;
+            }
         }
         // Parents first; a stable insertion sort, the list is short and nearly in order.
         for (int i = 1; i < drawOrder.Count; i++)
@@ -81,8 +90,10 @@ public sealed partial class PhysicsWorld
             else
             {
                 if (!dragged) continue;
-                pos = b.Position;
-                rot = b.Rotation;
+                // Where code put it, if it did; else where physics has it.
+                bool put = t.version != b.version;
+                pos = put ? b.curPos : b.Position;
+                rot = put ? b.curRot : b.Rotation;
             }
             b.restLocalPos = t.localPosition;
             b.restLocalRot = t.localRotation;
@@ -151,23 +162,5 @@ public sealed partial class PhysicsWorld
         // Code moved it while it was drawn: a teleport. What code did not set comes from physics.
         if (posKept) t.localPosition = b.restLocalPos;
         if (rotKept) t.localRotation = b.restLocalRot;
-    }
-
-    /// <summary>
-    /// Interpolated bodies that code moved since the last sync (itself or a parent of it) start their
-    /// interpolation afresh where they were put, so the frame draws them there even without a step.
-    /// </summary>
-    void CatchTeleports()
-    {
-        for (int i = 0; i < drawOrder.Count; i++)
-        {
-            var b = drawOrder[i];
-            var rb = b.rigidbody!;
-            if (rb.body != b || rb.interpolation == RigidbodyInterpolation.None) continue;
-            var t = b.transform;
-            if (t.version == b.version) continue;
-            b.prevPos = b.curPos = t.position;
-            b.prevRot = b.curRot = t.rotation;
-        }
     }
 }

@@ -69,7 +69,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         // Before anything of physics runs, transforms show the pose physics left, or where code put them.
         RestoreDrawn();
-        CatchTeleports();
         EnsureResolved();
         FlushPendingExits();
     }

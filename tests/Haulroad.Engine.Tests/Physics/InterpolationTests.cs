@@ -8,9 +8,10 @@ public class InterpolationTests
     /// <summary>Runs code in a frame's Update or in a physics step's FixedUpdate.</summary>
     sealed class Hook : Component
     {
-        public Action? update, fixedUpdate;
+        public Action? update, fixedUpdate, hit;
         protected internal override void Update() => update?.Invoke();
         protected internal override void FixedUpdate() => fixedUpdate?.Invoke();
+        protected internal override void OnCollisionEnter(Collision collision) => hit?.Invoke();
     }
 
     /// <summary>A free box in empty space (no gravity, no drag) moving and turning steadily.</summary>
@@ -149,7 +150,7 @@ public class InterpolationTests
         Assert.Equal(Tumble(RigidbodyInterpolation.None, fps), Tumble(mode, fps));
     }
 
-    public enum TeleportBy { TransformInUpdate, BodyInUpdate, TransformInFixedUpdate, BodyInFixedUpdate }
+    public enum TeleportBy { TransformInUpdate, BodyInUpdate, TransformInFixedUpdate, BodyInFixedUpdate, TransformOnCollision }
 
     [Theory]
     [InlineData(TeleportBy.TransformInUpdate, 60f)]
@@ -158,6 +159,7 @@ public class InterpolationTests
     [InlineData(TeleportBy.BodyInUpdate, 240f)]
     [InlineData(TeleportBy.TransformInFixedUpdate, 144f)]
     [InlineData(TeleportBy.BodyInFixedUpdate, 144f)]
+    [InlineData(TeleportBy.TransformOnCollision, 240f)]
     public void ATeleportIsDrawnWhereTheBodyWasPutWithNoSweep(TeleportBy how, float fps)
     {
         using var t = new PhysicsRuntime();
@@ -181,12 +183,15 @@ public class InterpolationTests
         var hook = rb.gameObject.AddComponent<Hook>();
         hook.update = () => { if (how is TeleportBy.TransformInUpdate or TeleportBy.BodyInUpdate) Put(how == TeleportBy.BodyInUpdate); };
         hook.fixedUpdate = () => { if (how is TeleportBy.TransformInFixedUpdate or TeleportBy.BodyInFixedUpdate) Put(how == TeleportBy.BodyInFixedUpdate); };
+        // A wall in the way: the collision callback comes after the step, and most frames at this rate have no step after it.
+        hook.hit = () => { if (how == TeleportBy.TransformOnCollision) Put(false); };
+        if (how == TeleportBy.TransformOnCollision) PhysicsScene.StaticBox("Wall", new Vector3(0f, 0f, 34f), new Vector3(10f, 10f, 1f));
 
         for (int i = 0; i < (int)fps; i++) t.Rt.Step(1f / fps);
         Assert.True(rb.transform.position.Z > 10f);
         armed = true;
         int frame = 0;
-        while (!done && frame++ < 10) t.Rt.Step(1f / fps);
+        while (!done && frame++ < 2f * fps) t.Rt.Step(1f / fps);
         Assert.True(done);
         // From the frame of the teleport on, every frame shows the body at rest where it was put.
         for (int i = 0; i < 12; i++)
