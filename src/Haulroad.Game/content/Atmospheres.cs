@@ -13,12 +13,6 @@ public static class Atmospheres
         Ambient: new(0.52f, 0.56f, 0.62f), Sky: DaySky,
         Fog: true, FogColor: new(0.7f, 0.79f, 0.88f), FogStart: 140f, FogEnd: 520f);
 
-    /// <summary>The small flat test ground of the game scene: clearer air, since there is little to hide.</summary>
-    public static readonly Atmosphere TestGround = new(
-        SunAngles: new(50f, -30f, 0f), SunIntensity: 1.1f, SunColor: Color.white,
-        Ambient: new(0.45f, 0.48f, 0.55f), Sky: new(0.55f, 0.72f, 0.92f),
-        Fog: true, FogColor: new(0.7f, 0.78f, 0.88f), FogStart: 150f, FogEnd: 900f);
-
     /// <summary>The menu's yard: a close haze, so the ring of pines fades into the sky.</summary>
     public static readonly Atmosphere Menu = new(
         SunAngles: new(48f, -35f, 0f), SunIntensity: 1.1f, SunColor: new(1f, 0.96f, 0.88f),

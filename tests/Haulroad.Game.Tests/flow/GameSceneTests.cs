@@ -24,7 +24,7 @@ public sealed class GameSceneTests : IDisposable
             s.SetKey(KeyCode.Mouse0, mouseDown);
             for (var k = KeyCode.A; k < KeyCode.Count; k++) if (k != KeyCode.Mouse0) s.SetKey(k, keys.Contains(k));
         };
-        rt.Scenes.Register(GameScene.Name, new GameScene(fullWorld: false));
+        rt.Scenes.Register(GameScene.Name, new GameScene(TestLayout.Build));
         rt.Scenes.Register("menu", _ => new GameObject("MenuStandIn"));
     }
 

@@ -1,20 +1,30 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
-using Haulroad.Vehicles;
 
 namespace Haulroad.Game.Content;
 
 /// <summary>
-/// Turns the world's city sites into delivery cities with mission points, lays the rival routes
-/// out for the rival controller, and makes the light materials, map marks and heads-up arrow.
+/// The deliveries' part of the game scene: the world's city sites made delivery cities with mission
+/// points and map marks, the mission manager with its light materials and heads-up arrow, and the
+/// job list, job card and cargo damage line on the HUD.
 /// </summary>
-public static class DeliverySetup
+public sealed class DeliverySetup : IGameSceneSetup
 {
     public static readonly Color WaitLight = new(0.2f, 0.85f, 0.35f, 0.55f);
     public static readonly Color FinishLight = new(1f, 0.75f, 0.15f, 0.6f);
 
+    public void Build(GameSceneContext scene)
+    {
+        var cities = Cities(scene.World.cities);
+        var mm = new GameObject("MissionManager").AddComponent<MissionManager>();
+        mm.cityPoints = cities;
+        mm.materialsLight = LightMaterials();
+        mm.targetArrow = Arrow();
+        DeliveryScreens.Build(scene.Hud.canvas, mm);
+    }
+
     /// <summary>Delivery cities for the sites, by city id (the site order).</summary>
-    public static City[] Cities(IReadOnlyList<CitySite> sites)
+    static City[] Cities(IReadOnlyList<CitySite> sites)
     {
         var cities = new City[sites.Count];
         for (int i = 0; i < sites.Count; i++)
@@ -64,38 +74,14 @@ public static class DeliverySetup
     }
 
     /// <summary>The light column materials: 0 while a point waits for the player, 1 on the destination.</summary>
-    public static Material[] LightMaterials() => new[]
+    static Material[] LightMaterials() => new[]
     {
         new Material(WaitLight) { name = "Mission light (wait)", renderQueue = 3000 },
         new Material(FinishLight) { name = "Mission light (finish)", renderQueue = 3000 },
     };
 
-    /// <summary>Route objects with their points as children, named by the place pair they join.</summary>
-    public static PathManager Paths(IReadOnlyList<GameObject> routes, IReadOnlyList<(int from, int to)> pairs)
-    {
-        var manager = new GameObject("PathManager").AddComponent<PathManager>();
-        for (int i = 0; i < routes.Count; i++)
-        {
-            var root = routes[i].AddComponent<PathRoot>();
-            root.locationFrom = (PlayerData.Location)pairs[i].from;
-            root.locationTo = (PlayerData.Location)pairs[i].to;
-            root.offsetTerrain = 0.5f;
-            manager.listPaths.Add(root);
-        }
-        return manager;
-    }
-
-    public static RivalController Rivals(PathManager paths)
-    {
-        var go = new GameObject("RivalController");
-        var rc = go.AddComponent<RivalController>();
-        rc.pathManager = paths;
-        rc.waypointsContainer = go.AddComponent<WaypointsContainer>();
-        return rc;
-    }
-
     /// <summary>The heads-up arrow: a bright chevron that floats over the truck and turns to the destination.</summary>
-    public static TargetArrow Arrow()
+    static TargetArrow Arrow()
     {
         var go = new GameObject("TargetArrow");
         var mb = new MeshBuilder();

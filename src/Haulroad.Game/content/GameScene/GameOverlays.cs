@@ -65,8 +65,6 @@ public static class GameOverlays
         var timer = panel.gameObject.AddComponent<Timer>();
         timer.timerObj = panel.gameObject;
         timer.timerText = text;
-        timer.levels = CareerLevels.TimedLevels();
-        timer.time = CareerLevels.TimeLimits();
         return timer;
     }
 

@@ -23,6 +23,9 @@ public sealed class WorldBuilder : ISceneBuilder
     /// <summary>The root of the last world built, for the scene that wraps this builder.</summary>
     public GameObject? Root { get; private set; }
 
+    /// <summary>The look the builder gives the world's sun and sky; null leaves them to the scene that wraps it.</summary>
+    public Atmosphere? Look { get; init; } = Atmospheres.WorldDay;
+
     public IEnumerable<float> Build(Scene scene)
     {
         Layers.Register();
@@ -82,8 +85,8 @@ public sealed class WorldBuilder : ISceneBuilder
         index.cities = WorldObjects.Cities(root, data, index.paths, mats);
         yield return 0.95f;
 
-        WorldObjects.Placements(root, data, index);
-        Atmospheres.WorldDay.CreateSun(root.transform);
+        if (data.PlacesTables) WorldObjects.Placements(root, data, index);
+        Look?.CreateSun(root.transform);
         yield return 1f;
     }
 
@@ -188,9 +191,9 @@ public sealed class WorldBuilder : ISceneBuilder
     {
         var parent = new GameObject("Water") { layer = Layers.Water };
         parent.transform.SetParent(root.transform, false);
-        for (int i = 0; i < WorldLayout.Lakes.Length; i++)
+        for (int i = 0; i < data.Lakes.Length; i++)
         {
-            var lake = WorldLayout.Lakes[i];
+            var lake = data.Lakes[i];
             var go = new GameObject(lake.Name) { layer = Layers.Water };
             go.transform.SetParent(parent.transform, false);
             go.transform.position = new Vector3(lake.Centre.X, data.LakeLevels[i], lake.Centre.Y);

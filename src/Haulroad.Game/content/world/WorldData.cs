@@ -13,6 +13,8 @@ public sealed class WorldData
     /// <summary>Ground level of each place's plot, by place index.</summary>
     public required float[] PlotHeights { get; init; }
     public required float[] LakeLevels { get; init; }
+    /// <summary>The lakes, parallel to <see cref="LakeLevels"/>.</summary>
+    public LakeDesign[] Lakes { get; init; } = WorldLayout.Lakes;
     /// <summary>Road centre lines, parallel to <see cref="WorldLayout.Roads"/>.</summary>
     public required RoadPath[] Roads { get; init; }
     public required RoadPath[] Tracks { get; init; }
@@ -30,6 +32,8 @@ public sealed class WorldData
     public required List<BuildingPlacement> Buildings { get; init; }
     public required List<TreePlacement> Trees { get; init; }
     public required List<ZonePlacement> Zones { get; init; }
+    /// <summary>Whether the world places the task givers, broken cars, evacuation zones and career targets of the tables (they stand on the map's roads).</summary>
+    public bool PlacesTables { get; init; } = true;
 
     public float RoadLength
     {

@@ -107,6 +107,7 @@ public static class WorldGenerator
             Terrain = field,
             PlotHeights = plotHeights,
             LakeLevels = lakeLevels,
+            Lakes = WorldLayout.Lakes,
             Roads = roads,
             Tracks = tracks,
             RoadEnds = ends,

@@ -1,0 +1,12 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game.Content;
+
+/// <summary>The work machinery's part of the game scene: the winch every truck carries.</summary>
+public sealed class MachinerySetup : IGameSceneSetup
+{
+    public void Build(GameSceneContext scene)
+    {
+        new GameObject("WinchLogic").AddComponent<WinchLogic>();
+    }
+}
