@@ -48,9 +48,17 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window (null, with a message, when there is no display) and wires input, audio and drawing.</summary>
     public static GameWindow? Open(Runtime rt, int width, int height, bool fullscreen, bool vsync = true, bool sound = true)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(width, height, "Haulroad");
+        using (var display = DisplayCheck.Connect())
+        {
+            if (display.Problem is { } why)
+            {
+                Console.Error.WriteLine($"haulroad: could not open a window: {why} (--headless runs without one)");
+                return null;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
+            Raylib.InitWindow(width, height, "Haulroad");
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("haulroad: could not open a window (is there a display? --headless runs without one)");

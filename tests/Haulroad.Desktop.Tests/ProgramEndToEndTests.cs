@@ -42,6 +42,19 @@ public class ProgramEndToEndTests
         Assert.Contains("could not be written", r.Output + r.Errors);
     }
 
+    /// <summary>Raylib carries on after its window system fails to start and crashes; the program asks first.</summary>
+    [Theory]
+    [InlineData(":77", "DISPLAY is set to ':77' but no X server answers there")]
+    [InlineData("", "no DISPLAY is set")]
+    public void AWindowRunWithNoScreenToOpenItOnSaysWhyAndExitsOne(string display, string why)
+    {
+        if (!OperatingSystem.IsLinux()) return; // the X display is the Linux window system's
+        using var tmp = new TempDir();
+        var r = ProgramRun.RunOnDisplay(display, 60, "--data-dir", tmp.Path, "--scene", "sandbox", "--frames", "5");
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains($"haulroad: could not open a window: {why} (--headless runs without one)", r.Errors);
+    }
+
     [Fact]
     public void HeadlessRunsSixHundredFramesWithoutADisplay()
     {

@@ -18,9 +18,11 @@ public sealed unsafe class RenderHarness : IDisposable
 
     public RenderHarness()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        // Asked first: raylib crashes the whole test host on a display that does not answer.
+        using var display = DisplayCheck.Connect();
+        if (display.Problem is { } why)
         {
-            Reason = "no DISPLAY in the test process (run the tests under xvfb-run, as .ci/run does)";
+            Reason = why + " in the test process (run the tests under xvfb-run, as .ci/run does)";
             return;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

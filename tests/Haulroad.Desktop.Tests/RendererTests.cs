@@ -30,9 +30,10 @@ public sealed class RendererTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
+    /// <summary>The window for drawing; a test that cannot have one fails (outside CI it is skipped before it runs).</summary>
     bool Ready()
     {
-        if (!harness.Available) return false;
+        if (!harness.Available) Assert.Fail("no window to draw in: " + harness.Reason);
         renderer ??= new SceneRenderer(rt);
         return true;
     }
