@@ -13,6 +13,9 @@ public sealed partial class PlayerData
 
     BackedUpFile? saveFile;
 
+    /// <summary>Test seam: decodes the save in place of <see cref="GameDataFormat.FromBytes"/>, to stand for a fault of the program.</summary>
+    [ThreadStatic] internal static Func<byte[], GameData>? decodeSave;
+
     /// <summary>The save file's full path: <see cref="savePath"/> is a bare file name inside the data folder.</summary>
     public string SaveFilePath
     {
@@ -51,7 +54,7 @@ public sealed partial class PlayerData
     {
         var s = S;
         var file = SaveFile;
-        var loaded = file.Load(GameDataFormat.FromBytes, Runtime.Current.Log);
+        var loaded = file.Load(decodeSave ?? GameDataFormat.FromBytes, Runtime.Current.Log);
         switch (loaded.Source)
         {
             case BackedUpSource.Nothing:

@@ -156,8 +156,7 @@ public sealed partial class PlayerData : Component
         get
         {
             var s = S;
-            if (s.saveAttempted) return s.saveProblem == null;
-            return instance is { } p && p.canContinue;
+            return s.saveProblem == null && (s.saveAttempted || (instance is { } p && p.canContinue));
         }
     }
 
@@ -171,6 +170,9 @@ public sealed partial class PlayerData : Component
         {
             DontDestroyOnLoad(gameObject);
             s.instance = this;
+            // Known before the first save: the notice says so from the start.
+            if (Runtime.Current.DataFolderProblem != null && DataFolder.Check(Application.persistentDataPath) is { } problem)
+                s.saveProblem = "the data folder " + problem;
             goToUpgradeMenuFlag = false;
             LoadData();
             goToUpgradeMenuFlag = false;

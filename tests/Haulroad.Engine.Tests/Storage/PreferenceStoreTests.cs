@@ -187,4 +187,104 @@ public class PreferenceStoreTests
         Assert.Equal(3, t.Rt.Log.WarningCount);
         Assert.True(File.Exists(PrefsPath(t)));
     }
+
+    public static IEnumerable<object[]> DamagedFiles() =>
+    [
+        ["missing"], ["empty"], ["truncated"], ["not json"], ["a list"], ["folder"], ["fifo"],
+        ["over the limit"], ["link to an endless device"],
+    ];
+
+    static void Damage(string path, string how)
+    {
+        if (File.Exists(path)) File.Delete(path);
+        switch (how)
+        {
+            case "missing": break;
+            case "empty": File.WriteAllText(path, ""); break;
+            case "truncated": File.WriteAllText(path, "{\"GoldCurrent\": 64"); break;
+            case "not json": File.WriteAllText(path, "GoldCurrent=640"); break;
+            case "a list": File.WriteAllText(path, "[640]"); break;
+            case "over the limit": File.WriteAllText(path, "{\"pad\": \"" + new string('x', PreferenceStore.MaxFileBytes) + "\"}"); break;
+            default: StoredFileTests.Make(path, how); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void AnUnusableFileIsRestoredFromItsBackupAndMovedAside(string how)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var t = new TestRuntime();
+        var store = Reopen(t);
+        store.SetInt("GoldCurrent", 640);
+        store.SetString("CheckDailyReward", "2024-05-01");
+        Assert.True(store.Save());
+        Assert.Equal(File.ReadAllBytes(PrefsPath(t)), File.ReadAllBytes(store.BackupPath));
+        Damage(PrefsPath(t), how);
+
+        var back = StoredFileTests.WithinSeconds(() => Reopen(t));
+
+        Assert.Equal(640, back.GetInt("GoldCurrent"));
+        Assert.Equal("2024-05-01", back.GetString("CheckDailyReward"));
+        Assert.Equal(how != "missing", StoredFile.Exists(PrefsPath(t) + PreferenceStore.CorruptSuffix));
+        // The file is back, readable on its own.
+        Assert.Equal(640, JsonDocument.Parse(File.ReadAllBytes(PrefsPath(t))).RootElement.GetProperty("GoldCurrent").GetInt32());
+        Assert.Contains(t.Rt.Log.Messages(LogLevel.Warning), m => m.Contains("backup"));
+    }
+
+    [Fact]
+    public void BothFileAndBackupUnusableStartEmptyAndBothAreKeptAside()
+    {
+        using var t = new TestRuntime();
+        File.WriteAllText(PrefsPath(t), "{broken");
+        File.WriteAllText(PrefsPath(t) + StoredFile.BackupSuffix, "{also broken");
+        var store = Reopen(t);
+        Assert.Equal(0, store.Count);
+        Assert.Equal("{broken", File.ReadAllText(PrefsPath(t) + PreferenceStore.CorruptSuffix));
+        Assert.Equal("{also broken", File.ReadAllText(PrefsPath(t) + StoredFile.BackupSuffix + PreferenceStore.CorruptSuffix));
+        Assert.Contains("Preferences start empty", t.Rt.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void ALoadMakesTheBackupOnlyWhenThereIsNone()
+    {
+        using var t = new TestRuntime();
+        string backup = PrefsPath(t) + StoredFile.BackupSuffix;
+        File.WriteAllText(PrefsPath(t), "{\"GoldCurrent\": 640}");
+        Reopen(t);
+        Assert.Equal(File.ReadAllBytes(PrefsPath(t)), File.ReadAllBytes(backup));
+
+        // A readable file that lost its key does not replace the backup that still has it.
+        File.WriteAllText(PrefsPath(t), "{}");
+        var store = Reopen(t);
+        Assert.False(store.HasKey("GoldCurrent"));
+        Assert.True(store.TryGetBackupInt("GoldCurrent", out int gold));
+        Assert.Equal(640, gold);
+
+        // A save replaces it: the backup is the last good file saved.
+        store.SetInt("GoldCurrent", 7);
+        store.Save();
+        Assert.True(Reopen(t).TryGetBackupInt("GoldCurrent", out gold));
+        Assert.Equal(7, gold);
+    }
+
+    [Fact]
+    public void InTheBackgroundAFailedSaveStaysDirtyAndIsLoggedWhenTheOutcomeComesBack()
+    {
+        using var t = new TestRuntime();
+        using var q = new FileWriteQueue(background: true);
+        var store = new PreferenceStore(PrefsPath(t), t.Rt.Log, q);
+        Directory.CreateDirectory(PrefsPath(t) + AtomicFile.TempSuffix);
+        store.SetInt("a", 1);
+        Assert.True(store.Save()); // queued
+        q.Flush();
+        Assert.True(store.IsDirty);
+        Assert.Single(t.Rt.Log.Messages(LogLevel.Error), m => m.StartsWith("Preferences could not be saved"));
+
+        Directory.Delete(PrefsPath(t) + AtomicFile.TempSuffix);
+        store.SaveIfDirty();
+        q.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, new PreferenceStore(PrefsPath(t)).GetInt("a"));
+    }
 }

@@ -11,15 +11,22 @@ public sealed class ProfileWorld : IDisposable
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "haulroad-test-" + Guid.NewGuid().ToString("N"));
     public Runtime Rt { get; private set; }
 
-    public ProfileWorld(int seed = 1)
+    readonly bool background;
+
+    /// <param name="background">Write on the writer thread, as the game does, instead of before each call returns.</param>
+    public ProfileWorld(int seed = 1, bool background = false)
     {
+        this.background = background;
         Rt = Start(seed);
     }
 
-    Runtime Start(int seed) => new(new RuntimeOptions { DataDir = DataDir, Seed = seed, FileLog = false });
+    Runtime Start(int seed) => new(new RuntimeOptions { DataDir = DataDir, Seed = seed, FileLog = false, BackgroundWrites = background });
 
     public string SaveFile => Path.Combine(DataDir, "playerDatav0_1.dat");
     public string PrefsFile => Path.Combine(DataDir, PreferenceStore.FileName);
+    public string SaveBackup => SaveFile + PlayerData.BackupSuffix;
+    public string PrefsBackup => PrefsFile + PlayerData.BackupSuffix;
+    public IEnumerable<string> Warnings => Rt.Log.Messages(LogLevel.Warning);
 
     /// <summary>Creates the profile object (its creation loads the profile).</summary>
     public PlayerData Spawn(string name = "PlayerData") => new GameObject(name).AddComponent<PlayerData>();

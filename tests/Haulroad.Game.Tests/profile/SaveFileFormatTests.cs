@@ -178,4 +178,43 @@ public class SaveFileFormatTests
         Assert.Null(back.trailers);
         Assert.Null(back.fogOfWar);
     }
+
+    /// <summary>
+    /// Thousands of damaged saves: each decodes or is <see cref="InvalidDataException"/>, never
+    /// another exception, which the profile would take for a fault of the program and keep the file for.
+    /// </summary>
+    [Fact]
+    public void EveryMutatedSaveDecodesOrIsInvalidDataAndNothingElse()
+    {
+        var cars = PlayerData.DefaultCars();
+        cars[3].bought = true;
+        var good = GameDataFormat.ToBytes(new GameData { highestLevel = 9, cars = cars, trailers = [true, false], fogOfWar = new byte[64] });
+        var rng = new Random(11);
+        var others = new List<string>();
+        for (int n = 0; n < 4000; n++)
+        {
+            var bytes = (byte[])good.Clone();
+            switch (n % 4)
+            {
+                case 0: bytes[rng.Next(bytes.Length)] ^= (byte)(1 << rng.Next(8)); break;
+                case 1: bytes[rng.Next(bytes.Length)] = (byte)rng.Next(256); break;
+                case 2: bytes = bytes[..rng.Next(bytes.Length)]; break;
+                default:
+                    for (int k = 0; k < 4; k++) bytes[rng.Next(bytes.Length)] = (byte)rng.Next(256);
+                    break;
+            }
+            try
+            {
+                GameDataFormat.FromBytes(bytes);
+            }
+            catch (InvalidDataException)
+            {
+            }
+            catch (Exception e)
+            {
+                others.Add($"mutation {n}: {e.GetType().Name}: {e.Message}");
+            }
+        }
+        Assert.Empty(others);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class GameScene : ISceneBuilder
         // Survivors: made here only when the game is started straight into this scene.
         if (PlayerData.instance == null) new GameObject("PlayerData").AddComponent<PlayerData>();
         if (OxAdsManager.Instance == null) new GameObject("OxAdsManager").AddComponent<OxAdsManager>();
+        SaveNotice.Build();
         yield return 0.05f;
 
         var builder = new WorldBuilder(world) { Look = null };

@@ -16,6 +16,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
     {
         if (!PlayerData.instance.IsAlive()) new GameObject("PlayerData").AddComponent<PlayerData>();
         if (OxAdsManager.Instance == null) new GameObject("OxAdsManager").AddComponent<OxAdsManager>();
+        SaveNotice.Build(bottomRight: true);
         MenuBackdrop.Build();
         yield return 0.5f;
 
