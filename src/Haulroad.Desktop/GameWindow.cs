@@ -4,13 +4,15 @@ using Haulroad.Desktop.Input;
 using Haulroad.Desktop.Rendering;
 using Haulroad.Desktop.Ui;
 using Haulroad.Engine;
+using Haulroad.Game;
 using Raylib_cs;
 
 namespace Haulroad.Desktop;
 
 /// <summary>
 /// The window and its main loop: real time drives the engine's frames (long stalls are clamped so the
-/// game does not leap), vsync paces drawing, F11 or Alt+Enter toggles full screen, and closing the
+/// game does not leap), vsync paces drawing, F11 or Alt+Enter toggles full screen (kept in the
+/// settings, like the window size the window opens at), and closing the
 /// window quits the game the engine's way, so components get OnApplicationQuit.
 /// </summary>
 public sealed class GameWindow : IDisposable
@@ -67,7 +69,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(320, 200);
         // Esc belongs to the game (pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (fullscreen) ToggleFullscreen();
+        rt.Display = new RaylibDisplay();
+        if (fullscreen) rt.Display.SetMode(width, height, true);
         var win = new GameWindow(rt);
         rt.InputSource = RaylibInputSource.Poll;
         RaylibAudioSystem.TryInit(rt, sound);
@@ -76,7 +79,12 @@ public sealed class GameWindow : IDisposable
 
     public static int Run(Runtime rt, string scene, ProgramOptions options)
     {
-        using var win = Open(rt, options.Width, options.Height, options.Fullscreen);
+        // The saved window, unless the command line asks for a size or full screen this time.
+        var settings = GameSettings.Of(rt);
+        bool own = options.SizeGiven || options.Fullscreen;
+        using var win = own
+            ? Open(rt, options.Width, options.Height, options.Fullscreen)
+            : Open(rt, settings.windowWidth, settings.windowHeight, settings.fullScreen);
         if (win == null) return 1;
         rt.Scenes.LoadScene(scene);
         var clock = Stopwatch.StartNew();
@@ -146,7 +154,7 @@ public sealed class GameWindow : IDisposable
             return false;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-            ToggleFullscreen();
+            GameSettings.Of(rt).SetFullScreen(!rt.Display.FullScreen);
         if (dt > MaxFrameTime) dt = MaxFrameTime;
         if (dt < 0f) dt = 0f;
 
@@ -187,12 +195,6 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         PresentSeconds = phase.Elapsed.TotalSeconds;
         return true;
-    }
-
-    static void ToggleFullscreen()
-    {
-        // Borderless full screen keeps the desktop's mode, which is kinder to window managers.
-        Raylib.ToggleBorderlessWindowed();
     }
 
     public void Dispose()

@@ -11,6 +11,9 @@ public static class HeadlessRunner
     public static int Run(Runtime rt, string scene, ProgramOptions options)
     {
         Audio.RaylibAudioSystem.TryInit(rt, false);
+        // The interface is laid out for the window the run would have had.
+        if (options.SizeGiven) rt.Display.SetMode(options.Width, options.Height, false);
+        else Haulroad.Game.GameSettings.Of(rt).ApplyDisplay();
         rt.Scenes.LoadScene(scene);
         var clock = Stopwatch.StartNew();
         int frames = 0;

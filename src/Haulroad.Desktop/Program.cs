@@ -23,6 +23,8 @@ public static class Program
         using var rt = new Runtime(new RuntimeOptions { DataDir = options.DataDir, ConsoleLog = true, Seed = options.Seed, Today = options.Today, BackgroundWrites = true });
         GameScenes.Register(rt);
         if (options.AdCards) rt.GetSystem<LocalAdNetwork>().showInterstitials = true;
+        // The player's sound and keys apply from the first frame.
+        GameSettings.Of(rt);
         string scene = options.Scene ?? GameScenes.Default;
         if (!rt.Scenes.IsRegistered(scene))
         {

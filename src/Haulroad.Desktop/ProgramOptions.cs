@@ -10,8 +10,8 @@ public sealed class ProgramOptions
 
           --help              show this text and exit
           --data-dir DIR      keep the save file, preferences and log in DIR
-          --size WxH          window size in pixels (default 1280x720)
-          --fullscreen        start in full screen
+          --size WxH          window size in pixels (default: the settings' size, at first 1280x720)
+          --fullscreen        start in full screen (default: as the settings say)
           --scene NAME        scene to open (default: the game's first scene)
           --frames N          quit after N frames
           --screenshot PATH   write a PNG of the last frame to PATH before quitting
@@ -28,6 +28,8 @@ public sealed class ProgramOptions
     public string? DataDir { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>The size came from --size (else the window opens at the size kept in the settings).</summary>
+    public bool SizeGiven { get; private set; }
     public bool Fullscreen { get; private set; }
     public string? Scene { get; private set; }
     public int? Frames { get; private set; }
@@ -154,6 +156,7 @@ public sealed class ProgramOptions
         {
             Width = w;
             Height = h;
+            SizeGiven = true;
             return;
         }
         Error = $"--size needs WIDTHxHEIGHT between 320x200 and 16384x16384, not '{s}'";

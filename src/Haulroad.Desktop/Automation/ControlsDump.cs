@@ -20,7 +20,8 @@ public static class ControlsDump
             return;
         }
         w.WriteStartObject("controls");
-        w.WriteBoolean("shown", dash!.gameObject.activeInHierarchy);
+        // Shown: the pedals are on screen (the settings can hide them, a pause hides the whole dashboard).
+        w.WriteBoolean("shown", dash!.gasPedal.IsAlive() && dash.gasPedal!.gameObject.activeInHierarchy);
         Level(w, "gas", dash.gasPedal);
         Level(w, "brake", dash.brakePedal);
         Level(w, "handbrake", dash.handbrakeButton);

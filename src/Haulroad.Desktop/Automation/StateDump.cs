@@ -49,6 +49,7 @@ public static class StateDump
             WriteTruck(w);
             WriteDriving(w);
             ControlsDump.Write(w);
+            SettingsDump.Write(rt, w);
             WriteJobs(w);
             WriteLoading(rt, w);
             AdsStateDump.Write(rt, w);

@@ -12,6 +12,9 @@ public sealed class AudioSource : Component
     public bool playOnAwake = true;
     public bool mute;
 
+    /// <summary>The mixer channel whose volume this source follows.</summary>
+    public AudioGroup group = AudioGroup.Effects;
+
     /// <summary>Keeps playing while the game is paused (time scale 0) or the listener is paused.</summary>
     public bool ignoreListenerPause;
 

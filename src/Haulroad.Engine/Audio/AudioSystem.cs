@@ -16,8 +16,19 @@ public sealed class AudioSystem : EngineSystem
 
     public override int Order => 900;
 
+    readonly float[] groupVolumes = { 1f, 1f };
+
     /// <summary>Master volume in [0, 1].</summary>
     public float volume { get; set; } = 1f;
+
+    /// <summary>Volume of one mixer channel in [0, 1], under the master volume.</summary>
+    public float GetGroupVolume(AudioGroup group) => (uint)group < (uint)groupVolumes.Length ? groupVolumes[(int)group] : 1f;
+
+    public void SetGroupVolume(AudioGroup group, float value)
+    {
+        if ((uint)group >= (uint)groupVolumes.Length) return;
+        groupVolumes[(int)group] = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
 
     /// <summary>Holds every voice but those that ignore the pause.</summary>
     public bool pause { get; set; }
@@ -168,7 +179,7 @@ public sealed class AudioSystem : EngineSystem
         }
         if (!v.oneShot) v.loop = src.loop;
         v.pitch = src.ClampedPitch;
-        float g = src.mute ? 0f : src.volume * v.volumeScale * volume;
+        float g = src.mute ? 0f : src.volume * v.volumeScale * volume * GetGroupVolume(src.group);
         float pan = src.panStereo;
         float blend = Math.Clamp(src.spatialBlend, 0f, 1f);
         var l = listener;

@@ -27,6 +27,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Hands web addresses to the desktop, checked; see <see cref="LinkOpener"/>.</summary>
     public LinkOpener Links { get; }
 
+    /// <summary>The window the game is shown in; the desktop sets its own, a run without a window keeps the stand-in.</summary>
+    public IDisplay Display { get; set; }
+
     /// <summary>Debug tools (the reward's day buttons and the like) are offered.</summary>
     public bool IsDebugBuild { get; }
     public Log Log { get; }
@@ -76,6 +79,7 @@ public sealed class Runtime : IDisposable
         WallClock = new WallClock(Clock);
         if (options.Today is DateOnly today) WallClock.PinDay(today);
         Links = new LinkOpener(Log);
+        Display = new HeadlessDisplay(Input);
         IsDebugBuild = options.DebugBuild;
         current = this;
         Lifecycle = new Lifecycle(this);

@@ -11,6 +11,8 @@ public sealed class PauseMenu : Component
 {
     public GameObject? panel;
     public PauseMaster? pauseMaster;
+    /// <summary>The settings page opened from this menu; Esc is its own while it is open.</summary>
+    public SettingsPage? settings;
 
     public bool isOpen => panel.IsAlive() && panel!.activeSelf;
 
@@ -18,6 +20,7 @@ public sealed class PauseMenu : Component
     {
         // Esc, or the pad's start button.
         if (!Input.GetButtonDown("Pause") || OxAdsManager.HoldsInput) return;
+        if (settings.IsAlive() && settings!.gameObject.activeSelf) return;
         if (isOpen) Resume();
         else Open();
     }
@@ -41,6 +44,8 @@ public sealed class PauseMenu : Component
         if (gm != null) gm.Play();
         else (pauseMaster ?? PauseMaster.instance)?.PauseOff();
     }
+
+    public void OpenSettings() => settings?.Open();
 
     public void Restart()
     {

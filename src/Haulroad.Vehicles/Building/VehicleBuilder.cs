@@ -56,6 +56,7 @@ public static class VehicleBuilder
         src.loop = true;
         src.playOnAwake = false;
         src.spatialBlend = 1f;
+        src.group = AudioGroup.Music;
         vc.engineSound = src;
 
         if (spec.hitch is Vector3 h)

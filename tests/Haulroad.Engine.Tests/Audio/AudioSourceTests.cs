@@ -221,4 +221,27 @@ public class AudioSourceTests
         Assert.True(vn.pan > 0.5f);
         Assert.True(vf.pan < -0.5f);
     }
+
+    [Theory]
+    [InlineData(AudioGroup.Music, 0.5f, 0.4f)]
+    [InlineData(AudioGroup.Effects, 0.5f, 0.2f)]
+    public void A_source_plays_at_its_own_volume_times_its_channels_and_the_masters(AudioGroup group, float master, float expected)
+    {
+        using var t = new TestRuntime();
+        var audio = t.Rt.GetSystem<AudioSystem>();
+        audio.volume = master;
+        audio.SetGroupVolume(AudioGroup.Music, 1f);
+        audio.SetGroupVolume(AudioGroup.Effects, 0.5f);
+        var s = MakeSource(Silence(5f));
+        s.volume = 0.8f;
+        s.group = group;
+        t.Rt.Step(Dt);
+        s.Play();
+        t.Rt.Step(Dt);
+        Assert.Equal(expected, audio.Voices.First(v => v.source == s).gain, 3);
+        // A change of a channel's volume reaches what already plays.
+        audio.SetGroupVolume(group, 0f);
+        t.Rt.Step(Dt);
+        Assert.Equal(0f, audio.Voices.First(v => v.source == s).gain, 3);
+    }
 }

@@ -329,4 +329,61 @@ public sealed class GameSceneTests : IDisposable
         Press(KeyCode.E);
         Assert.Equal(before, box.selectedGear);
     }
+
+    [Fact]
+    public void The_settings_page_opens_over_the_pause_menu_and_esc_closes_it_back_to_the_menu()
+    {
+        Start();
+        Press(KeyCode.Escape);
+        Assert.Equal(0f, rt.Clock.timeScale);
+        Click("HUD/PauseMenu/Box/Panel/SettingsButton");
+        var page = EngineObject.FindObjectOfType<SettingsPage>(true)!;
+        Assert.True(page.gameObject.activeInHierarchy);
+        Press(KeyCode.Escape);
+        Assert.False(page.gameObject.activeSelf);
+        Assert.True(GameObject.Find("HUD/PauseMenu")!.activeSelf);
+        Assert.Equal(0f, rt.Clock.timeScale);
+        Press(KeyCode.Escape);
+        Assert.Equal(1f, rt.Clock.timeScale);
+    }
+
+    [Fact]
+    public void Hiding_the_on_screen_controls_hides_the_pedals_and_steering_and_the_keys_still_drive()
+    {
+        Start(1);
+        var pedal = GameObject.Find("HUD/VehicleControls/GasPedal")!;
+        var wheel = GameObject.Find("HUD/VehicleControls/SteeringWheel")!;
+        GameSettings.Of(rt).SetOnScreenControls(false);
+        rt.Step(1f / 60f);
+        Assert.False(pedal.activeSelf);
+        Assert.False(wheel.activeSelf);
+        rt.RunSeconds(1.5f);
+        Hold(KeyCode.W, 2f);
+        Assert.True(Gm.playerCar!.carController!.speed > 3f);
+        GameSettings.Of(rt).SetOnScreenControls(true);
+        rt.Step(1f / 60f);
+        Assert.True(pedal.activeSelf && wheel.activeSelf);
+    }
+
+    [Fact]
+    public void A_rebound_key_drives_its_control_and_the_hud_prints_the_new_key()
+    {
+        Start();
+        var settings = GameSettings.Of(rt);
+        Click("HUD/LevelFrame/PauseButton");
+        Click("HUD/PauseMenu/Box/Panel/SettingsButton");
+        Click("HUD/SettingsPage/Box/Right/Keys/Viewport/Content/Lights/Key");
+        Assert.Equal("Lights", EngineObject.FindObjectOfType<SettingsPage>(true)!.listening);
+        Press(KeyCode.N);
+        Assert.Equal(KeyCode.N, settings.KeyOf("Lights"));
+        Press(KeyCode.Escape);
+        Press(KeyCode.Escape);
+        Assert.Equal(1f, rt.Clock.timeScale);
+        var hint = GameObject.Find("HUD/CommonCarGUI/LightsButton/Key/Text")!.GetComponent<Text>()!;
+        Assert.Equal("N", hint.text);
+        Press(KeyCode.L);
+        Assert.False(Gm.lightOn);
+        Press(KeyCode.N);
+        Assert.True(Gm.lightOn);
+    }
 }

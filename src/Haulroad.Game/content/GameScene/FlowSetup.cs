@@ -27,6 +27,7 @@ public sealed class FlowSetup : IGameSceneSetup
         var screens = GameScreens.Build(hud.canvas, gm);
         scene.Screens = screens;
         scene.Overlays = GameOverlays.Build(hud.canvas, hud.commonGUI, hud.commonCarGUI, gm);
+        SettingsScreen.BuildReadout();
         var keys = gmObject.AddComponent<DrivingKeys>();
         keys.horn = hud.horn;
 

@@ -108,14 +108,14 @@ public static class GameHud
     static void BuildDrivingControls(Parts p, RectTransform parent, GameManager gm)
     {
         // Top right, left of the corner kept for the pause button.
-        p.camera = KeyButton(parent, "CameraButton", "CAMERA", "C", UiAnchor.TopRight, new Vector2(-168f, -24f), Idle);
+        p.camera = KeyButton(parent, "CameraButton", "CAMERA", "Camera", UiAnchor.TopRight, new Vector2(-168f, -24f), Idle);
         p.camera.onClick.AddListener(() => CamManager.instance?.ChangeCamera());
-        p.rescue = KeyButton(parent, "RescueButton", "RESCUE", "R", UiAnchor.TopRight, new Vector2(-168f - ButtonW - 16f, -24f), Idle);
+        p.rescue = KeyButton(parent, "RescueButton", "RESCUE", "Rescue", UiAnchor.TopRight, new Vector2(-168f - ButtonW - 16f, -24f), Idle);
         p.rescue.onClick.AddListener(gm.RescueButton);
 
         // Right column: lights, low gear, differential lock, horn.
         float x = -24f;
-        p.lights = KeyButton(parent, "LightsButton", "", "L", UiAnchor.Right, new Vector2(x, 250f), Idle);
+        p.lights = KeyButton(parent, "LightsButton", "", "Lights", UiAnchor.Right, new Vector2(x, 250f), Idle);
         p.lights.onClick.AddListener(gm.ChangeLight);
         p.lightOff = Face(p.lights, "LightOff", "LIGHTS OFF", Idle, Ui.TextColor);
         p.lightNear = Face(p.lights, "LightNear", "NEAR", Lit, Ui.ButtonTextColor);
@@ -139,16 +139,16 @@ public static class GameHud
         var lever = Ui.Rect(parent, "GearLever");
         lever.Place(UiAnchor.Bottom, new Vector2(196f + ButtonW / 2f, 24f), new Vector2(ButtonW, 150f));
         p.gearLever = lever.gameObject;
-        p.shiftUp = KeyButton(lever, "ShiftUpButton", "SHIFT UP", "E", UiAnchor.Top, Vector2.Zero, Idle, new Vector2(ButtonW, 70f));
+        p.shiftUp = KeyButton(lever, "ShiftUpButton", "SHIFT UP", "ShiftUp", UiAnchor.Top, Vector2.Zero, Idle, new Vector2(ButtonW, 70f));
         p.shiftUp.onClick.AddListener(gm.ShiftUp);
-        p.shiftDown = KeyButton(lever, "ShiftDownButton", "SHIFT DOWN", "Q", UiAnchor.Bottom, Vector2.Zero, Idle, new Vector2(ButtonW, 70f));
+        p.shiftDown = KeyButton(lever, "ShiftDownButton", "SHIFT DOWN", "ShiftDown", UiAnchor.Bottom, Vector2.Zero, Idle, new Vector2(ButtonW, 70f));
         p.shiftDown.onClick.AddListener(gm.ShiftDown);
         // Short buttons: the label keeps clear of the key tag in the corner.
         foreach (var b in new[] { p.shiftUp, p.shiftDown }) b.transform.Find("Text")!.GetComponent<RectTransform>()!.Stretch(8f, 4f, 34f, 4f);
         lever.gameObject.SetActive(false);
         parent.gameObject.AddComponent<GearLeverView>().buttons = lever.gameObject;
 
-        var horn = KeyButton(parent, "HornButton", "HORN", "H", UiAnchor.Right, new Vector2(x, -125f), Idle);
+        var horn = KeyButton(parent, "HornButton", "HORN", "Horn", UiAnchor.Right, new Vector2(x, -125f), Idle);
         var hornSound = horn.gameObject.AddComponent<AudioSource>();
         hornSound.clip = SynthClips.Get(SynthClips.Horn);
         hornSound.loop = false;
@@ -161,23 +161,30 @@ public static class GameHud
         relay.onUp.AddListener(p.horn.OnPointerUp);
     }
 
-    /// <summary>A button with a label and, in its corner, the key that does the same.</summary>
-    static Button KeyButton(Component parent, string name, string label, string key, UiAnchor anchor, Vector2 offset, Color color, Vector2? size = null)
+    /// <summary>A button with a label and, in its corner, the key of the <paramref name="action"/> that does the same.</summary>
+    static Button KeyButton(Component parent, string name, string label, string action, UiAnchor anchor, Vector2 offset, Color color, Vector2? size = null)
     {
         var b = Ui.Button(parent, name, label, null, 30, color, Ui.TextColor);
         b.GetComponent<RectTransform>()!.Place(anchor, offset, size ?? new Vector2(ButtonW, ButtonH));
-        if (key.Length > 0)
+        if (action.Length > 0)
         {
+            string key = KeyText(action);
             // On its own dark tag: the lit faces (near beam, low gear on) would wash out a bare letter.
             var tag = Ui.Image(b, "Key", Dark, Sprite.Named(Sprite.Rounded));
-            tag.rectTransform.Place(UiAnchor.TopRight, new Vector2(-5f, -5f), new Vector2(28f + 12f * (key.Length - 1), 26f));
+            tag.rectTransform.Place(UiAnchor.TopRight, new Vector2(-5f, -5f), new Vector2(KeyHint.TagWidth(key), 26f));
             tag.raycastTarget = false;
             var k = Ui.Text(tag, "Text", key, 20, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
             k.rectTransform.Stretch();
             k.raycastTarget = false;
+            var hint = tag.gameObject.AddComponent<KeyHint>();
+            hint.text = k;
+            hint.action = action;
+            hint.plate = tag.rectTransform;
         }
         return b;
     }
+
+    static string KeyText(string action) => KeyNames.Of(GameSettings.Current.KeyOf(action));
 
     /// <summary>One look of a button: a coloured plate with its own label over the button.</summary>
     static GameObject Face(Component button, string name, string label, Color color, Color labelColor)
@@ -205,15 +212,16 @@ public static class GameHud
         var dash = root.gameObject.AddComponent<VehicleDashboard>();
         p.dashboard = dash;
 
-        dash.gasPedal = Pedal(root, "GasPedal", "GAS", "W", new Vector2(-24f, 24f), new Vector2(190f, 300f), new Color(0.3f, 0.68f, 0.34f, 0.9f));
-        dash.brakePedal = Pedal(root, "BrakePedal", "BRAKE", "S", new Vector2(-234f, 24f), new Vector2(190f, 240f), new Color(0.78f, 0.28f, 0.24f, 0.9f));
-        dash.handbrakeButton = Pedal(root, "Handbrake", "HANDBRAKE", "Space", new Vector2(-234f, 280f), new Vector2(190f, 100f), Idle);
+        dash.gasPedal = Pedal(root, "GasPedal", "GAS", "Throttle", new Vector2(-24f, 24f), new Vector2(190f, 300f), new Color(0.3f, 0.68f, 0.34f, 0.9f));
+        dash.brakePedal = Pedal(root, "BrakePedal", "BRAKE", "Brake", new Vector2(-234f, 24f), new Vector2(190f, 240f), new Color(0.78f, 0.28f, 0.24f, 0.9f));
+        dash.handbrakeButton = Pedal(root, "Handbrake", "HANDBRAKE", "Handbrake", new Vector2(-234f, 280f), new Vector2(190f, 100f), Idle);
         // The controls follow the truck's input from every device, so the keyboard and pad show on them too.
         Light(dash.gasPedal, new Color(0.4f, 0.86f, 0.42f, 1f), () => Applied(dash).throttle);
         Light(dash.brakePedal, new Color(1f, 0.5f, 0.42f, 1f), () => Applied(dash).brake);
         Light(dash.handbrakeButton, Amber, () => Applied(dash).handbrake);
 
         var view = root.gameObject.AddComponent<SteeringSchemeView>();
+        view.pedals = [dash.gasPedal.gameObject, dash.brakePedal.gameObject, dash.handbrakeButton.gameObject];
 
         // 1: the wheel, dragged round with the mouse.
         var wheelImage = Ui.Image(root, "SteeringWheel", new Color(0.12f, 0.13f, 0.16f, 0.8f), Sprite.Named(Sprite.Circle));
@@ -256,8 +264,8 @@ public static class GameHud
         // 3: two steering buttons.
         var buttons = Ui.Rect(root, "SteeringButtons");
         buttons.Place(UiAnchor.BottomLeft, new Vector2(40f, 40f), new Vector2(420f, 200f));
-        dash.leftButton = Pedal(buttons, "SteerLeft", "LEFT", "A", Vector2.Zero, new Vector2(200f, 200f), Idle, UiAnchor.BottomLeft);
-        dash.rightButton = Pedal(buttons, "SteerRight", "RIGHT", "D", Vector2.Zero, new Vector2(200f, 200f), Idle, UiAnchor.BottomRight);
+        dash.leftButton = Pedal(buttons, "SteerLeft", "LEFT", "SteerLeft", Vector2.Zero, new Vector2(200f, 200f), Idle, UiAnchor.BottomLeft);
+        dash.rightButton = Pedal(buttons, "SteerRight", "RIGHT", "SteerRight", Vector2.Zero, new Vector2(200f, 200f), Idle, UiAnchor.BottomRight);
         view.buttons = buttons.gameObject;
         Light(dash.leftButton, Amber, () => -Applied(dash).steer);
         Light(dash.rightButton, Amber, () => Applied(dash).steer);
@@ -277,7 +285,7 @@ public static class GameHud
         light.level = level;
     }
 
-    static PedalInput Pedal(Component parent, string name, string label, string key, Vector2 offset, Vector2 size, Color color, UiAnchor anchor = UiAnchor.BottomRight)
+    static PedalInput Pedal(Component parent, string name, string label, string action, Vector2 offset, Vector2 size, Color color, UiAnchor anchor = UiAnchor.BottomRight)
     {
         var img = Ui.Image(parent, name, color, Sprite.Named(Sprite.Rounded));
         img.rectTransform.Place(anchor, offset, size);
@@ -287,9 +295,12 @@ public static class GameHud
         t.resizeTextMaxSize = 34;
         t.resizeTextMinSize = 16;
         t.raycastTarget = false;
-        var k = Ui.Text(img, "Key", key, 24, TextAnchor.LowerCenter, new Color(1f, 1f, 1f, 0.7f), bold: true);
+        var k = Ui.Text(img, "Key", KeyText(action), 24, TextAnchor.LowerCenter, new Color(1f, 1f, 1f, 0.7f), bold: true);
         k.rectTransform.Stretch(4f, 8f, 4f, 4f);
         k.raycastTarget = false;
+        var hint = k.gameObject.AddComponent<KeyHint>();
+        hint.text = k;
+        hint.action = action;
         var pedal = img.gameObject.AddComponent<PedalInput>();
         var relay = img.gameObject.AddComponent<PointerRelay>();
         relay.onDown.AddListener(pedal.OnPointerDown);

@@ -161,7 +161,10 @@ public static class GameOverlays
         var menu = new GameObject("PauseControl").AddComponent<PauseMenu>();
         menu.panel = page;
         menu.pauseMaster = master;
-        PanelButton(panel, "ResumeButton", "RESUME", menu.Resume, new Vector2(0f, 130f), primary: true, width: 340f);
+        PanelButton(panel, "ResumeButton", "RESUME", menu.Resume, new Vector2(-190f, 130f), primary: true, width: 340f);
+        PanelButton(panel, "SettingsButton", "SETTINGS", menu.OpenSettings, new Vector2(190f, 130f), width: 340f);
+        // Over the pause menu, which stays under it and shows again when it closes.
+        menu.settings = SettingsScreen.Build(hud);
         PanelButton(panel, "RestartButton", "RESTART", menu.Restart, new Vector2(-190f, 10f), width: 340f);
         PanelButton(panel, "MenuButton", "MENU", menu.ToMenu, new Vector2(190f, 10f), width: 340f);
 
@@ -179,7 +182,7 @@ public static class GameOverlays
         }
         var look = panel.gameObject.AddComponent<SteeringChoiceLook>();
         look.buttons = steerButtons;
-        var keys = Ui.Text(panel, "Keys", "Esc: resume", 26, TextAnchor.MiddleCenter, new Color(0.75f, 0.78f, 0.82f));
+        var keys = Ui.Text(panel, "Keys", "Esc: resume    Settings: window, sound, keys", 26, TextAnchor.MiddleCenter, new Color(0.75f, 0.78f, 0.82f));
         keys.rectTransform.Place(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(800f, 40f));
         return menu;
     }

@@ -6,7 +6,7 @@ namespace Haulroad.Game.Content;
 /// <summary>
 /// The "menu" scene: the profile and the ad manager (made here on the first start), the yard backdrop, and the
 /// interface: start page, steering choice, mode choice, level grid, garage, upgrades, the clear-data
-/// confirmation and the loading screen. Object names form the paths the automation clicks.
+/// confirmation, the settings page, the loading screen and the frame-rate readout. Object names form the paths the automation clicks.
 /// </summary>
 public sealed class MenuSceneBuilder : ISceneBuilder
 {
@@ -26,7 +26,8 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         var canvas = Ui.Canvas("MenuCanvas");
         var pages = canvas.gameObject.AddComponent<MenuPages>();
 
-        pages.startPage = MenuStartPage.Build(canvas, menu, pages, out var play);
+        var settings = SettingsScreen.Build(canvas);
+        pages.startPage = MenuStartPage.Build(canvas, menu, pages, settings.Open, out var play);
         MenuDailyReward.Build(pages.startPage);
         pages.steeringPage = MenuSteeringPage.Build(canvas, pages);
         pages.modePage = MenuModePage.Build(canvas, menu, pages, out var free);
@@ -42,7 +43,9 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         menu.loadingScreen = MenuOverlays.Loading(canvas);
         // The confirmation was made with the start page; it belongs above every page.
         canvas.transform.Find("ConfirmClear")?.SetAsLastSibling();
+        settings.transform.SetAsLastSibling();
         menu.loadingScreen.transform.SetAsLastSibling();
+        SettingsScreen.BuildReadout();
 
         var next = play.gameObject.AddComponent<ChooseNextMenu>();
         next.chooseSteering = pages.steeringPage;

@@ -4,10 +4,10 @@ using Haulroad.Engine.UI;
 
 namespace Haulroad.Game.Content;
 
-/// <summary>The first page: play, continue, garage and upgrades, clearing the data, quitting.</summary>
+/// <summary>The first page: play, continue, garage and upgrades, settings, clearing the data, quitting.</summary>
 internal static class MenuStartPage
 {
-    public static GameObject Build(Canvas canvas, MenuController menu, MenuPages pages, out Button play)
+    public static GameObject Build(Canvas canvas, MenuController menu, MenuPages pages, Action openSettings, out Button play)
     {
         var page = MenuStyle.Page(canvas, "StartPage", visible: true);
         var side = Ui.Image(page, "Side", MenuStyle.Dim);
@@ -42,6 +42,8 @@ internal static class MenuStartPage
         MenuStyle.Button(side, "Upgrades", "UPGRADES", () => menu.upgrades?.SetActive(true),
             UiAnchor.TopLeft, new Vector2(x + 290f, y - 260f), new Vector2(270f, 96f), 38, MenuStyle.Secondary, Ui.TextColor);
 
+        MenuStyle.Button(side, "Settings", "SETTINGS", openSettings,
+            UiAnchor.BottomLeft, new Vector2(x, 160f), new Vector2(560f, 80f), 30, MenuStyle.Secondary, Ui.TextColor);
         var confirm = BuildClearConfirmation(canvas, menu);
         MenuStyle.Button(side, "ClearData", "CLEAR DATA", () => confirm.SetActive(true),
             UiAnchor.BottomLeft, new Vector2(x, 60f), new Vector2(270f, 80f), 30, MenuStyle.Danger, Ui.TextColor);
