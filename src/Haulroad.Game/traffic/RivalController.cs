@@ -209,13 +209,7 @@ public sealed class RivalController : Component
             }
 
             botState = NextState(botState, r, p, s, f, botSpeedDistance, botSpeedDistanceBack);
-            float factor = botState switch
-            {
-                BotState.slow => 0.25f,
-                BotState.fast => botSpeed,
-                _ => 0.8f,
-            };
-            float target = b * factor;
+            float target = b * SpeedFactor(botState, botSpeed);
             if (Mathf.Approximately(controller.maxSpeed, target)) continue;
             SetSpeed(controller, target);
             string line = botState switch
@@ -227,6 +221,14 @@ public sealed class RivalController : Component
             Debug.Log(line + bot.gameObject.name);
         }
     }
+
+    /// <summary>The share of its template's top speed a rival drives at: held back when ahead, boosted by <paramref name="boost"/> when behind.</summary>
+    public static float SpeedFactor(BotState state, float boost) => state switch
+    {
+        BotState.slow => 0.25f,
+        BotState.fast => boost,
+        _ => 0.8f,
+    };
 
     /// <summary>The rubber band's state change for rival R, player P, start S and finish F.</summary>
     public static BotState NextState(BotState current, Vector3 r, Vector3 p, Vector3 s, Vector3 f, float aheadBound, float behindBound)

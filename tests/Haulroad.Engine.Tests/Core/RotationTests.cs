@@ -30,6 +30,12 @@ public class RotationTests
     [InlineData(123.5f, 0, 0, 56.5f, 180, 180)] // pitch past 90 folds
     [InlineData(100, 20, 30, 80, 200, 210)]
     [InlineData(-100, 0, 0, 280, 180, 180)]
+    // Straight down or up the yaw must survive the gimbal lock; the roll folds into it.
+    [InlineData(90, 30, 0, 90, 30, 0)]
+    [InlineData(-90, 30, 0, 270, 30, 0)]
+    [InlineData(90, 200, 0, 90, 200, 0)]
+    [InlineData(90, 30, 20, 90, 10, 0)]
+    [InlineData(-90, 30, 20, 270, 50, 0)]
     public void EulerRoundTripsReadBackInRange(float x, float y, float z, float ex, float ey, float ez)
     {
         var q = Quat.Euler(x, y, z);

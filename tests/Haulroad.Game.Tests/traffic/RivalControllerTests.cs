@@ -38,6 +38,18 @@ public class RivalControllerTests
         Assert.Equal(State.slow, RivalController.NextState(State.slow, player * 2f, player, S, F, 10f, 20f));
     }
 
+    [Theory]
+    [InlineData(State.normal, 530f, 0.25f)]  // well ahead: held back to a quarter of its top speed
+    [InlineData(State.normal, 470f, 1.5f)]   // well behind: boosted past it
+    [InlineData(State.slow, 505f, 0.8f)]     // caught up: back to its cruising share
+    public void The_rubber_band_holds_back_a_rival_ahead_and_boosts_one_behind(State before, float rivalZ, float share)
+    {
+        var state = RivalController.NextState(before, new Vector3(0, 0, rivalZ), P, S, F, 10f, 20f);
+        Assert.Equal(share, RivalController.SpeedFactor(state, 1.5f));
+        Assert.True(RivalController.SpeedFactor(State.slow, 1.5f) < RivalController.SpeedFactor(State.normal, 1.5f));
+        Assert.True(RivalController.SpeedFactor(State.normal, 1.5f) < RivalController.SpeedFactor(State.fast, 1.5f));
+    }
+
     [Fact]
     public void SetSpeedRewritesTopSpeedFirstGearAndItsCurve()
     {
