@@ -21,6 +21,17 @@ internal static class RewardsDump
         w.WriteBoolean("available", Ox.Plugins.DailyReward.DailyRewardScript.isDailyRewardAvaliable);
         w.WriteBoolean("panelShown", Ox.Plugins.DailyReward.DailyRewardUIHandler.instance?.IsShown ?? false);
         w.WriteEndObject();
+        w.WriteStartObject("spinWheel");
+        w.WriteNumber("lastPrize", Ox.Plugins.RewardSpin.RewardSpinScript.lastPrize);
+        w.WriteNumber("lastPrizeCount", Ox.Plugins.RewardSpin.RewardSpinScript.lastPrizeCount);
+        w.WriteNumber("spinsPaid", Ox.Plugins.RewardSpin.RewardSpinScript.spinsPaid);
+        var wheel = Ox.Plugins.RewardSpin.SpinWheel.instance;
+        w.WriteBoolean("spinning", wheel?.spinning ?? false);
+        w.WriteNumber("angle", Math.Round(wheel?.Angle ?? 0f, 2));
+        var panel = Ox.Plugins.RewardSpin.RewardSpinUIHandler.Instance;
+        w.WriteBoolean("panelShown", panel?.IsShown ?? false);
+        w.WriteBoolean("busy", panel?.IsBusy ?? false);
+        w.WriteEndObject();
         w.WriteStartArray("linksOpened");
         foreach (var link in rt.Links.Recent) w.WriteStringValue(link);
         w.WriteEndArray();

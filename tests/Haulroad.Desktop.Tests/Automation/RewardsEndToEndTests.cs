@@ -36,4 +36,28 @@ public class RewardsEndToEndTests
         Assert.Equal(3, next.GetProperty("rewards").GetProperty("dailyReward").GetProperty("day").GetInt32());
         Assert.Equal(0, next.GetProperty("errors").GetInt32());
     }
+
+    [Fact]
+    public void A_scripted_spin_watches_the_advertisement_and_pays_the_prize_it_shows()
+    {
+        using var tmp = new TempDir();
+        var state = Run(tmp, "2025-03-30", """
+            wait 0.3
+            click MenuCanvas/StartPage/DailyReward/Card/Collect
+            wait 6
+            click MenuCanvas/StartPage/LuckyWheel
+            wait 1.2
+            click MenuCanvas/SpinWheelPage/Box/Spin
+            wait 17
+            """);
+        var wheel = state.GetProperty("rewards").GetProperty("spinWheel");
+        Assert.Equal(1, wheel.GetProperty("spinsPaid").GetInt32());
+        Assert.False(wheel.GetProperty("spinning").GetBoolean());
+        int prize = wheel.GetProperty("lastPrize").GetInt32();
+        Assert.InRange(prize, 0, 7);
+        // The wheel stops with that prize under the pointer: 45 degrees a prize on the eight-prize wheel.
+        Assert.Equal(prize * 45.0, wheel.GetProperty("angle").GetDouble(), 1);
+        Assert.Equal(200 + wheel.GetProperty("lastPrizeCount").GetInt32(), state.GetProperty("gold").GetInt32());
+        Assert.Equal(0, state.GetProperty("errors").GetInt32());
+    }
 }

@@ -38,6 +38,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         comingSoon.transform.SetAsLastSibling();
         menu.upgrades = MenuOverlays.ComingSoon(canvas, pages, "UpgradesScreen", "UPGRADES",
             "Engine, brakes and steering upgrades\nopen in a coming update.");
+        MenuSpinWheel.Build(canvas, pages.startPage);
         menu.startMenu = pages.startPage;
         menu.garage = pages.garagePage;
         menu.loadingScreen = MenuOverlays.Loading(canvas);

@@ -157,7 +157,7 @@ public sealed class DailyRewardScript : Component
         OxPrefs.SetInt(MoneyKey, money + count, save: false);
         PlayerData.Gold += count;
         Debug.Log("Добавлено " + count + " монет");
-        SaveProfile();
+        RewardSave.Profile();
     }
 
     /// <summary>Forgets the reward's own keys, and only those: the profile's gold stays.</summary>
@@ -165,19 +165,6 @@ public sealed class DailyRewardScript : Component
     {
         foreach (var key in Keys) PlayerPrefs.DeleteKey(key);
         PlayerPrefs.Save();
-    }
-
-    internal static void SaveProfile()
-    {
-        var profile = PlayerData.instance;
-        if (profile == null)
-        {
-            Debug.LogWarning("Reward paid with no profile to save it to");
-            PlayerPrefs.Save();
-            return;
-        }
-        // A failed save is the profile's to log and retry.
-        profile.SaveData();
     }
 
     /// <summary>The stored series as it is, for the state dump: reading it stores no defaults.</summary>
