@@ -21,6 +21,7 @@ public static class Program
         }
 
         using var rt = new Runtime(new RuntimeOptions { DataDir = options.DataDir, ConsoleLog = true, Seed = options.Seed, Today = options.Today, BackgroundWrites = true });
+        if (options.SaveLoop) return SaveLoop.Run(rt);
         GameScenes.Register(rt);
         if (options.AdCards) rt.GetSystem<LocalAdNetwork>().showInterstitials = true;
         // The player's sound and keys apply from the first frame.

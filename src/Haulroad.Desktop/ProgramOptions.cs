@@ -41,6 +41,8 @@ public sealed class ProgramOptions
     public int? Seed { get; private set; }
     public DateOnly? Today { get; private set; }
     public bool AdCards { get; private set; }
+    /// <summary>Test aid, left out of the usage text: save the profile in a loop (see <see cref="SaveLoop"/>).</summary>
+    public bool SaveLoop { get; private set; }
     public string? Error { get; private set; }
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -59,6 +61,9 @@ public sealed class ProgramOptions
                     break;
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--save-loop":
+                    o.SaveLoop = true;
                     break;
                 case "--bench":
                     o.Bench = true;
