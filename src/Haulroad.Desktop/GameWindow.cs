@@ -116,6 +116,13 @@ public sealed class GameWindow : IDisposable
                 break;
             }
         }
+        // A window the player dragged to a size of its own opens at that size next time.
+        var display = rt.Display;
+        if (!own && !display.FullScreen && (display.Width != settings.windowWidth || display.Height != settings.windowHeight))
+        {
+            settings.SetWindowSize(display.Width, display.Height);
+            settings.SaveNow();
+        }
         if (options.Bench)
         {
             int n = Math.Max(1, win.Frames - 1);
