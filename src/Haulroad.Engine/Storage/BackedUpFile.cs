@@ -33,46 +33,50 @@ public sealed class BackedUpFile
     public BackedUpLoad<T> Load<T>(Func<byte[], T> decode, Log? log) where T : class
     {
         HeldReason = null;
-        bool damaged = false;
+        // What was wrong with the file: a warning when the backup stands in, an error when nothing does.
+        string? problem = null;
         var main = StoredFile.Read(Path, MaxBytes);
         switch (main.State)
         {
             case StoredFileState.Read:
                 var value = TryDecode(decode, main.Bytes!, Path, log, out bool dataError, out string? fault);
                 if (value != null) return new(value, main.Bytes, BackedUpSource.Main, !StoredFile.Exists(BackupPath));
-                if (dataError) MoveAside(Path, fault!, log);
-                else Hold(fault!, log);
-                damaged = true;
+                problem = dataError ? MoveAside(Path, fault!) : Hold(fault!);
                 break;
             case StoredFileState.NotData:
-                MoveAside(Path, main.Reason!, log);
-                damaged = true;
+                problem = MoveAside(Path, main.Reason!);
                 break;
             case StoredFileState.Failed:
-                Hold(main.Reason!, log);
-                damaged = true;
+                problem = Hold(main.Reason!);
                 break;
         }
+        bool damaged = problem != null;
 
         var backup = StoredFile.Read(BackupPath, MaxBytes);
         switch (backup.State)
         {
             case StoredFileState.Missing:
+                if (damaged) Error(log, problem!);
                 return new(null, null, damaged ? BackedUpSource.Lost : BackedUpSource.Nothing, true);
             case StoredFileState.Read:
                 var value = TryDecode(decode, backup.Bytes!, BackupPath, log, out bool dataError, out string? fault);
                 if (value != null)
                 {
+                    // Nothing is lost, unless the file must be kept from being written over.
+                    if (HeldReason != null) Error(log, problem!);
+                    else if (damaged) Warn(log, problem!);
                     Warn(log, $"{What} '{Path}' {(damaged ? "could not be used" : "is missing")}; its backup '{BackupPath}' is used instead");
                     return new(value, backup.Bytes, BackedUpSource.Backup, false);
                 }
-                if (dataError) MoveAside(BackupPath, fault!, log);
-                else Error(log, $"{What} backup '{BackupPath}' could not be read ({fault}); it is kept as it is");
+                if (damaged) Error(log, problem!);
+                Error(log, dataError ? MoveAside(BackupPath, fault!) : $"{What} backup '{BackupPath}' could not be read ({fault}); it is kept as it is");
                 break;
             case StoredFileState.NotData:
-                MoveAside(BackupPath, backup.Reason!, log);
+                if (damaged) Error(log, problem!);
+                Error(log, MoveAside(BackupPath, backup.Reason!));
                 break;
             default:
+                if (damaged) Error(log, problem!);
                 Error(log, $"{What} backup '{BackupPath}' could not be read ({backup.Reason}); it is kept as it is");
                 break;
         }
@@ -101,22 +105,21 @@ public sealed class BackedUpFile
         return null;
     }
 
-    void Hold(string reason, Log? log)
+    string Hold(string reason)
     {
         HeldReason = $"{What} '{Path}' could not be read ({reason})";
-        Error(log, HeldReason + "; it is kept as it is and not written over until it can be read");
+        return HeldReason + "; it is kept as it is and not written over until it can be read";
     }
 
-    void MoveAside(string path, string reason, Log? log)
+    /// <summary>Moves a bad file aside and says what was done, for the log.</summary>
+    string MoveAside(string path, string reason)
     {
         string? aside = StoredFile.MoveAside(path, out string? error);
         string name = path == BackupPath ? What + " backup" : What;
-        if (aside != null) Error(log, $"{name} '{path}' cannot be used ({reason}); moved to '{aside}'");
-        else
-        {
-            Error(log, $"{name} '{path}' cannot be used ({reason}) nor moved aside ({error})");
-            // A bad file that stays would be read again and again; what is written next replaces it.
-        }
+        // A bad file that cannot be moved stays; what is written next replaces it.
+        return aside != null
+            ? $"{name} '{path}' cannot be used ({reason}); moved to '{aside}'"
+            : $"{name} '{path}' cannot be used ({reason}) nor moved aside ({error})";
     }
 
     static void Error(Log? log, string message)

@@ -152,7 +152,7 @@ public sealed class FileWriteQueue : IDisposable
             catch (Exception e)
             {
                 // Whatever went wrong, this thread must live on and the frame thread must hear of it.
-                result.Fail(w.Path, Reason(e));
+                result.Fail(w.Path, Reason(w.Path, e));
             }
         }
         foreach (var w in writes)
@@ -164,13 +164,13 @@ public sealed class FileWriteQueue : IDisposable
             }
             catch (Exception e)
             {
-                result.FailBackup(w.BackupPath, Reason(e));
+                result.FailBackup(w.BackupPath, Reason(w.BackupPath, e));
             }
         }
         return result;
     }
 
-    static string Reason(Exception e) => e is IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+    static string Reason(string path, Exception e) => e is IOException or UnauthorizedAccessException ? DataFolder.Explain(path, e) : $"{e.GetType().Name}: {e.Message}";
 
     /// <summary>Writes what is queued, then stops the writer thread.</summary>
     public void Dispose()

@@ -144,7 +144,8 @@ public sealed partial class PlayerData
         FileWrite[] writes = held == null ? [new FileWrite(file.Path, bytes, file.BackupPath)] : [];
         void Done(FileWriteResult r)
         {
-            string? reason = held != null ? held + ", so it is not written over" : r.FailureOf(file.Path);
+            string? reason = held != null ? held + ", so it is not written over"
+                : r.FailureOf(file.Path) is { } failure ? $"{Path.GetFileName(file.Path)}: {failure}" : null;
             if (withPrefs && r.FailureOf(rt.Prefs.FilePath) is { } prefsFailure)
                 reason = reason == null ? $"{PreferenceStore.FileName}: {prefsFailure}" : $"{reason}; {PreferenceStore.FileName}: {prefsFailure}";
             foreach (var (path, why) in r.BackupFailures)

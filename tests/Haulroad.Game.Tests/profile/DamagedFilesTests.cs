@@ -82,7 +82,11 @@ public class DamagedFilesTests
 
         AssertProgressKept(pd);
         // The backup knows the gold; without it, a new profile's gold and a warning that says why.
-        if (withBackup) Assert.Equal(Gold, PlayerData.Gold);
+        if (withBackup)
+        {
+            Assert.Equal(Gold, PlayerData.Gold);
+            Assert.Empty(w.Errors);
+        }
         else
         {
             Assert.Equal(PlayerData.NewProfileGold, PlayerData.Gold);
@@ -114,7 +118,9 @@ public class DamagedFilesTests
 
         AssertProgressKept(pd);
         Assert.Equal(Gold, PlayerData.Gold);
+        // Nothing was lost: a warning says what happened, no error.
         Assert.Contains(w.Warnings, m => m.Contains("backup"));
+        Assert.Empty(w.Errors);
         // The file is put back from the backup; what was there is kept aside.
         Assert.Equal(good, File.ReadAllBytes(w.SaveFile));
         Assert.Equal(how != "missing", StoredFile.Exists(w.SaveFile + PlayerData.CorruptSuffix));
@@ -134,6 +140,7 @@ public class DamagedFilesTests
 
         var pd = Restart(w);
 
+        Assert.Contains(w.Errors, m => m.Contains("playerDatav0_1.dat"));
         Assert.Equal(Gold, PlayerData.Gold);
         Assert.Equal((1, 1, 0, 0, 1, 1, 0, 0), (PlayerData.playerLevel, PlayerData.highestLevel, PlayerData.missionLevel, PlayerData.steeringType,
             PlayerData.tutorialCompleted, PlayerData.menuSteeringChoose, PlayerData.tutorialCompletedTimber, PlayerData.tutorialCompletedTow));
