@@ -201,6 +201,30 @@ public sealed class GameSettings : EngineSystem
         Changed();
     }
 
+    /// <summary>
+    /// Puts every setting back into the store (in memory; the caller saves): clearing the player's
+    /// data empties the whole store, and the settings are the computer's, not the profile's.
+    /// </summary>
+    public void PutAll()
+    {
+        var p = Runtime.Prefs;
+        p.SetInt(WidthKey, windowWidth);
+        p.SetInt(HeightKey, windowHeight);
+        p.SetInt(FullScreenKey, fullScreen ? 1 : 0);
+        p.SetFloat(MasterVolumeKey, masterVolume);
+        p.SetFloat(MusicVolumeKey, musicVolume);
+        p.SetFloat(EffectsVolumeKey, effectsVolume);
+        p.SetInt(OnScreenControlsKey, onScreenControls ? 1 : 0);
+        p.SetInt(FrameRateKey, showFrameRate ? 1 : 0);
+        var bindings = Runtime.Input.Bindings;
+        var defaults = InputBindings.Default();
+        foreach (var a in KeyActions.All)
+        {
+            var key = KeyActions.PrimaryKey(bindings, a);
+            if (key != KeyActions.PrimaryKey(defaults, a)) p.SetString(KeyPrefix + a.Id, key.ToString());
+        }
+    }
+
     void Changed()
     {
         version++;

@@ -235,7 +235,11 @@ public sealed partial class PlayerData
     {
         var rt = Runtime.Current;
         string path = instance?.SaveFilePath ?? Path.Combine(rt.DataPath, DefaultSavePath.TrimStart('/'));
+        // The window, sound and keys belong to the computer, not to the profile: read before the
+        // store is emptied, put back after.
+        var settings = GameSettings.Of(rt);
         PlayerPrefs.DeleteAll();
+        settings.PutAll();
         rt.Prefs.Save([new FileWrite(path, null, path + BackupSuffix)], r =>
         {
             if (!r.Ok) rt.Log.Error($"The stored profile could not be removed: {r.Failures[0].path}: {r.Failures[0].reason}");

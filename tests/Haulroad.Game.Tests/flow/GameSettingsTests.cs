@@ -190,4 +190,35 @@ public class GameSettingsTests
         Assert.True(File.Exists(file));
         Assert.Contains("0.9", File.ReadAllText(file));
     }
+
+    [Fact]
+    public void Clearing_the_players_data_keeps_the_settings()
+    {
+        using var f = new Folder();
+        using (var rt = f.Open())
+        {
+            new GameObject("PlayerData").AddComponent<PlayerData>();
+            rt.Step(1f / 60f);
+            var s = GameSettings.Of(rt);
+            s.SetEffectsVolume(0.3f);
+            s.Rebind("Camera", KeyCode.V);
+            PlayerData.instance!.SaveData();
+            PlayerData.DeleteSavedProfile();
+            rt.RunSeconds(0.5f);
+            Assert.False(rt.Prefs.HasKey(PlayerData.GoldKey));
+        }
+        // A run that never opened its settings clears too: they are read before the store is emptied.
+        using (var rt = f.Open())
+        {
+            PlayerData.DeleteSavedProfile();
+            rt.RunSeconds(0.5f);
+        }
+        using (var rt = f.Open())
+        {
+            var s = GameSettings.Of(rt);
+            Assert.Equal(0.3f, s.effectsVolume);
+            Assert.Equal(KeyCode.V, s.KeyOf("Camera"));
+            Assert.False(rt.Prefs.HasKey(PlayerData.GoldKey));
+        }
+    }
 }
