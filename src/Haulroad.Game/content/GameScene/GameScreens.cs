@@ -23,7 +23,7 @@ public static class GameScreens
         var p = new Parts();
         p.loseScreen = BuildLose(hud, gm);
         p.tutorial = Tutorial(hud, "Tutorial", "HOW TO DRIVE",
-            "W / S or the pedals: throttle and brake\nA / D, the wheel or the buttons: steer\nSpace: handbrake    C: camera    L: lights\nH: horn    R: rescue to the road    Esc: pause",
+            "W / S or the pedals: throttle and brake\nA / D, the wheel or the buttons: steer\nSpace: handbrake    C: camera    L: lights\nH: horn    R: rescue to the road    Esc: pause\nE / Q: gears when manual (diff lock, low gear)",
             () => gm.TutorialCompleted());
         p.tutorialLogging = Tutorial(hud, "TutorialLogging", "THE LOG LOADER",
             "Z / X: swing the crane    I / K: boom    U / J: arm\nP / O: jaws    , / .: turn the grab\nG: grab or drop a log    F: saw",
