@@ -8,7 +8,8 @@ namespace Haulroad.Bench;
 /// <summary>
 /// The menu: time to build it and run its first frame, then what a steady frame costs and
 /// allocates on the start page and on the level grid, with a waiting script attached (as in a
-/// scripted run). Goals: a start well under a second, no garbage per steady frame.
+/// scripted run), and the garage's opening frame and its steady frames. Goals: a start well under a
+/// second, no garbage per steady frame.
 /// </summary>
 public static class MenuBench
 {
@@ -34,6 +35,14 @@ public static class MenuBench
             menu.levelsContainer!.SetActive(true);
             menu.startMenu!.SetActive(false);
             Measure(rt, "level grid");
+
+            // The garage: the frame that opens it (the profile reloaded, the model and figures shown), then its steady frames.
+            long g0 = Stopwatch.GetTimestamp();
+            menu.levelsContainer.SetActive(false);
+            menu.garage!.SetActive(true);
+            rt.Step(1f / 60f);
+            Console.WriteLine($"garage opening frame: {Stopwatch.GetElapsedTime(g0).TotalMilliseconds:F1} ms");
+            Measure(rt, "garage");
         }
         finally
         {

@@ -9,7 +9,7 @@ namespace Haulroad.Desktop.Automation;
 /// <summary>
 /// A JSON snapshot of the running game for scripts and checks: the scene, the clock, the profile
 /// and gold, the player's truck when a game manager is up, the delivery jobs, the ad manager, the
-/// interface shown, and the log's error count.
+/// garage with the trucks and trailers, the interface shown, and the log's error count.
 /// </summary>
 public static class StateDump
 {
@@ -54,6 +54,7 @@ public static class StateDump
             WriteLoading(rt, w);
             AdsStateDump.Write(rt, w);
             RewardsDump.Write(rt, w);
+            GarageStateDump.Write(w);
             WriteInterface(rt, w);
             w.WriteNumber("errors", rt.Log.ErrorCount);
             w.WriteNumber("warnings", rt.Log.WarningCount);

@@ -163,7 +163,7 @@ public sealed partial class GameManager
 
     void MakePlayer(GameObject copy, CarView car)
     {
-        copy.AddComponent<Modifications>();
+        Modifications.EnableOn(copy);
         playerTransform = copy.transform;
         var chase = FindObjectOfType<ChaseCamera>(true);
         if (chase != null) chase.target = playerTransform;

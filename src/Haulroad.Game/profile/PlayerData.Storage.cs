@@ -46,6 +46,9 @@ public sealed partial class PlayerData
     public void LoadData()
     {
         Debug.Log("Load data");
+        // A save still on its way to the disk is waited for: the load must read what was saved
+        // (the garage reloads the profile the frame after the steering choice saves it).
+        Runtime.Current.Files.Flush();
         LoadBinaryFile();
     }
 
@@ -114,16 +117,19 @@ public sealed partial class PlayerData
     /// Writes the gold, then the save file, each followed by its backup, in that order. A failure never
     /// reaches the caller: it is logged, shown by <see cref="SaveProblem"/>, and the next save tries again.
     /// </summary>
-    public void SaveData()
+    public void SaveData() => SaveData(null);
+
+    /// <summary>As <see cref="SaveData()"/>; <paramref name="saved"/> hears, on the frame thread, whether it reached the disk.</summary>
+    public void SaveData(Action<bool>? saved)
     {
         PlayerPrefs.SetInt(GoldKey, S.gold);
-        Store(withPrefs: true);
+        Store(withPrefs: true, saved);
     }
 
     /// <summary>Writes the save file alone (the preference store keeps its own time).</summary>
     public void SaveToBinaryFile() => Store(withPrefs: false);
 
-    void Store(bool withPrefs)
+    void Store(bool withPrefs, Action<bool>? saved = null)
     {
         var s = S;
         var rt = Runtime.Current;
@@ -138,6 +144,7 @@ public sealed partial class PlayerData
         {
             Debug.LogException(e);
             Report(s, rt, file, null, $"the save could not be encoded ({e.GetType().Name}: {e.Message})");
+            saved?.Invoke(false);
             return;
         }
         string? held = file.HeldReason;
@@ -151,6 +158,7 @@ public sealed partial class PlayerData
             foreach (var (path, why) in r.BackupFailures)
                 rt.Log.Warning($"Backup '{path}' could not be written: {why}");
             Report(s, rt, file, r, reason);
+            saved?.Invoke(reason == null);
         }
         if (withPrefs) rt.Prefs.Save(writes, Done);
         else if (writes.Length > 0) rt.Files.Submit(writes, Done);

@@ -53,7 +53,7 @@ public sealed class AdCard : Component
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
         Ui.EnsureEventSystem();
-        var backing = Ui.Image(root.GetComponent<RectTransform>()!, "Backing", new Color(0.02f, 0.03f, 0.05f, 0.97f));
+        var backing = Ui.Image(root.GetComponent<RectTransform>()!, "Backing", new Color(0.02f, 0.03f, 0.05f, 0.93f));
         backing.rectTransform.Stretch();
 
         var panel = Ui.Image(backing, "Panel", new Color(0.93f, 0.9f, 0.82f), Sprite.Named(Sprite.Rounded));

@@ -18,12 +18,8 @@ public sealed class MenuGarageInfo : Component
     protected override void OnEnable()
     {
         if (!menu.IsAlive() || !info.IsAlive()) return;
-        string mode = menu!.gameRegime == GameRegime.Missions
+        info!.text = menu!.gameRegime == GameRegime.Missions
             ? "Mission level " + Math.Max(1, menu.currentLevel)
             : "Free ride";
-        info!.text = mode + "\nTruck: " + TruckName((CarType)PlayerData.currentCar);
     }
-
-    static string TruckName(CarType type) =>
-        type <= CarType.Track8 ? "Truck " + ((int)type + 1) : type.ToString();
 }

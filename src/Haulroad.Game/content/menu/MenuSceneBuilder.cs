@@ -32,12 +32,8 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         pages.steeringPage = MenuSteeringPage.Build(canvas, pages);
         pages.modePage = MenuModePage.Build(canvas, menu, pages, out var free);
         pages.levelsPage = MenuLevelsPage.Build(canvas, menu, pages);
-        var comingSoon = MenuOverlays.ComingSoon(canvas, pages, "ComingSoon", "COMING SOON",
-            "Choosing and buying trucks and trailers\nopens in a coming update.");
-        pages.garagePage = MenuGaragePage.Build(canvas, menu, pages, comingSoon, out var upgradesButton);
-        comingSoon.transform.SetAsLastSibling();
-        menu.upgrades = MenuOverlays.ComingSoon(canvas, pages, "UpgradesScreen", "UPGRADES",
-            "Engine, brakes and steering upgrades\nopen in a coming update.");
+        pages.garagePage = MenuGaragePage.Build(canvas, menu, pages, out var upgradesButton, out var garage);
+        menu.upgrades = MenuUpgradePage.Build(canvas, pages, garage);
         MenuSpinWheel.Build(canvas, pages.startPage);
         menu.startMenu = pages.startPage;
         menu.garage = pages.garagePage;

@@ -7,7 +7,8 @@ namespace Haulroad.Game.Content;
 /// <summary>
 /// Builds the truck templates of <see cref="TruckCatalog"/>: the package's vehicle from each model's
 /// layout, its look, its work gear, the two hidden oil trailers, and every part the game looks
-/// for (marker, tag list, headlights, camera points, particle holders, winch point, tree breaker).
+/// for (marker, tag list, headlights, camera points, particle holders, winch point, tree breaker,
+/// its kind of upgrades, switched off until the game makes it the player's truck).
 /// Templates are built inactive; the game copies them.
 /// </summary>
 public static class FleetBuilder
@@ -46,6 +47,16 @@ public static class FleetBuilder
         TruckLooks.Tyres(root, m, mat);
         WorkGear.Add(root, layout, mat);
         OilTrailers.Add(root, layout, mat);
+
+        // Off in the template: the game manager switches it on for the player's truck only.
+        var mods = m.Machine switch
+        {
+            Machine.TowTruck => root.AddComponent<TowTruckModification>(),
+            Machine.LoggingTruck => root.AddComponent<LoggingTruckModification>(),
+            Machine.TimberTruck => root.AddComponent<TimberTruckModification>(),
+            _ => root.AddComponent<Modifications>(),
+        };
+        mods.enabled = false;
 
         var view = root.AddComponent<CarView>();
         view.type = m.Type;

@@ -41,6 +41,36 @@ public static class OilTrailers
         }
     }
 
+    /// <summary>
+    /// A trailer to look at, not to tow: its look and tyres standing on its landing legs, with no
+    /// physics. Kind i is <see cref="Kinds"/>[i].
+    /// </summary>
+    public static GameObject DisplayModel(int kind, Material mat)
+    {
+        var (_, length, mass, name) = Kinds[kind];
+        var tractor = new TruckLayout(TruckCatalog.Of(CarType.Track1));
+        var spec = Spec(name, length, mass, tractor);
+        var root = new GameObject(name);
+        var mb = new MeshBuilder();
+        mb.AddMesh(Look(spec, length, onFifthWheel: true), Matrix4x4.Identity);
+        foreach (var leg in spec.landingGear)
+            mb.AddBox(new Vector3(leg.position.X, 0.5f, leg.position.Z), new Vector3(0.16f, 1f, 0.16f), P.DarkSteel);
+        var look = new GameObject("Look");
+        look.transform.SetParent(root.transform, false);
+        look.AddComponent<MeshFilter>().sharedMesh = mb.ToMesh(name + " display");
+        look.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        var tyre = TruckLooks.TyreMesh(tractor.Model with { Machine = Machine.Tractor, WheelRadius = spec.wheelRadius });
+        foreach (var w in spec.wheels)
+        {
+            var t = new GameObject("Tyre");
+            t.transform.SetParent(root.transform, false);
+            t.transform.localPosition = w.position;
+            t.AddComponent<MeshFilter>().sharedMesh = tyre;
+            t.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        }
+        return root;
+    }
+
     static TrailerDesign Spec(string name, float length, float mass, TruckLayout l)
     {
         var s = new TrailerDesign { name = name, mass = mass, wheelRadius = 0.5f };

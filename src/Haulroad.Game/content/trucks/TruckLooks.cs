@@ -193,14 +193,20 @@ public static class TruckLooks
         return mb.ToMesh(m.Type + " cab interior");
     }
 
-    public static void Tyres(GameObject root, TruckModel m, Material material)
+    /// <summary>One tyre with its hub, centred on the wheel's axle.</summary>
+    public static Mesh TyreMesh(TruckModel m)
     {
         var mb = new MeshBuilder();
         var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         float w = m.Machine is Machine.OffRoad or Machine.Harvester ? 0.6f : 0.42f;
         mb.AddCylinder(new Vector3(w / 2, 0, 0), m.WheelRadius, m.WheelRadius, w, 14, side, Tyre);
         mb.AddCylinder(new Vector3(w / 2 + 0.01f, 0, 0), m.WheelRadius * 0.55f, m.WheelRadius * 0.55f, w + 0.02f, 10, side, Chrome);
-        var tyre = mb.ToMesh(m.Type + " tyre");
+        return mb.ToMesh(m.Type + " tyre");
+    }
+
+    public static void Tyres(GameObject root, TruckModel m, Material material)
+    {
+        var tyre = TyreMesh(m);
         foreach (var wheel in root.GetComponentsInChildren<VehicleWheel>(true))
         {
             var mount = wheel.visual ?? wheel.transform;

@@ -1,0 +1,9 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game;
+
+/// <summary>Marks a model of the scene as the given truck (the garage's display models carry it).</summary>
+public sealed class CarDetails : Component
+{
+    public CarType carModel;
+}
