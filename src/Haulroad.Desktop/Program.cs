@@ -35,8 +35,7 @@ public static class Program
         if (options.Headless && options.ScreenshotPath != null)
             rt.Log.Warning("--screenshot has no effect with --headless: nothing is drawn");
 
-        // Only a player at the window gets a browser; headless and scripted runs log the address.
-        if (!options.Headless && options.ScriptPath == null) rt.Links.Launcher = DesktopLinkLauncher.Open;
+        AttachLinkLauncher(rt, options);
 
         var automation = Automation.AutomationSession.Attach(rt, options.ScriptPath, options.DumpStatePath, options.Headless, out var scriptError);
         if (scriptError != null)
@@ -48,4 +47,8 @@ public static class Program
         int code = options.Headless ? HeadlessRunner.Run(rt, scene, options) : GameWindow.Run(rt, scene, options);
         return automation!.ExitCode(code);
     }
+
+    /// <summary>Only a player at the window gets a browser; headless and scripted runs log the address and start nothing.</summary>
+    internal static void AttachLinkLauncher(Runtime rt, ProgramOptions options) =>
+        rt.Links.Launcher = !options.Headless && options.ScriptPath == null ? DesktopLinkLauncher.Open : null;
 }

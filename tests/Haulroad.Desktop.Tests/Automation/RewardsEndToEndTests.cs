@@ -60,4 +60,38 @@ public class RewardsEndToEndTests
         Assert.Equal(200 + wheel.GetProperty("lastPrizeCount").GetInt32(), state.GetProperty("gold").GetInt32());
         Assert.Equal(0, state.GetProperty("errors").GetInt32());
     }
+
+    [Fact]
+    public void A_headless_run_logs_the_banners_link_and_opens_nothing()
+    {
+        using var tmp = new TempDir();
+        var state = Run(tmp, "2025-03-30", """
+            wait 0.3
+            click MenuCanvas/StartPage/DailyReward/Card/Collect
+            wait 2
+            click MenuCanvas/StartPage/CrossPromo/Banner
+            wait 0.2
+            """);
+        var opened = state.GetProperty("rewards").GetProperty("linksOpened").EnumerateArray().Select(e => e.GetString()!).ToArray();
+        Assert.Single(opened);
+        Assert.StartsWith("market://details?id=com.oxbrindle.", opened[0]);
+        Assert.DoesNotContain("haulroad", opened[0]);
+        string log = File.ReadAllText(Path.Combine(tmp.Path, "data", "haulroad.log"));
+        Assert.Contains("[info] OPEN " + opened[0], log);
+        Assert.Contains("Store links are not opened on this platform", log);
+        Assert.Equal(0, state.GetProperty("errors").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--headless" }, false)]
+    [InlineData(new[] { "--script", "run.txt" }, false)]
+    [InlineData(new[] { "--headless", "--script", "run.txt" }, false)]
+    public void Only_a_run_with_a_player_at_the_window_gets_a_browser(string[] args, bool launcher)
+    {
+        using var tmp = new TempDir();
+        using var rt = new Haulroad.Engine.Runtime(new Haulroad.Engine.RuntimeOptions { DataDir = tmp.Path, FileLog = false });
+        Program.AttachLinkLauncher(rt, ProgramOptions.Parse(args));
+        Assert.Equal(launcher, rt.Links.Launcher != null);
+    }
 }

@@ -35,6 +35,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         pages.garagePage = MenuGaragePage.Build(canvas, menu, pages, out var upgradesButton, out var garage);
         menu.upgrades = MenuUpgradePage.Build(canvas, pages, garage);
         MenuSpinWheel.Build(canvas, pages.startPage);
+        MenuLinks.Build(canvas, pages.startPage);
         menu.startMenu = pages.startPage;
         menu.garage = pages.garagePage;
         menu.loadingScreen = MenuOverlays.Loading(canvas);

@@ -142,6 +142,8 @@ public sealed class DailyRewardScript : Component
         OxPrefs.SetDate(LastRewardKey, now, save: false);
         OxPrefs.SetInt(DaysKey, day + 1, save: false);
         OxPrefs.SetBool(ClaimedKey, true, save: false);
+        // What a check would say now.
+        isDailyRewardAvaliable = false;
         AddMoney(GetRewardCount(day));
     }
 
