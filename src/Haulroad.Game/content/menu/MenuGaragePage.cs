@@ -66,8 +66,9 @@ internal static class MenuGaragePage
         g.NameText.resizeTextMaxSize = 44;
         g.NameText.resizeTextMinSize = 24;
 
-        var figures = Ui.Image(side, "Figures", MenuStyle.Card, Sprite.Named(Sprite.Rounded));
-        figures.rectTransform.Place(UiAnchor.TopLeft, new Vector2(50f, -190f), new Vector2(560f, 250f));
+        // One card per figure, so the trailers' single figure does not sit in the trucks' box.
+        var figures = Ui.Rect(side, "Figures");
+        figures.Place(UiAnchor.TopLeft, new Vector2(50f, -190f), new Vector2(560f, 250f));
         g.EngineText = Figure(figures, "Engine", "ENGINE", 0);
         g.BreaksText = Figure(figures, "Brakes", "BRAKES", 1);
         g.TiresText = Figure(figures, "Tyres", "TYRES", 2);
@@ -103,12 +104,12 @@ internal static class MenuGaragePage
     /// <summary>A figure row: its name on the left, its value (the returned text) on the right.</summary>
     static Text Figure(Component box, string name, string label, int row)
     {
-        var r = Ui.Rect(box, name);
-        r.Place(UiAnchor.TopLeft, new Vector2(30f, -20f - row * 74f), new Vector2(500f, 66f));
+        var r = Ui.Image(box, name, MenuStyle.Card, Sprite.Named(Sprite.Rounded)).rectTransform;
+        r.Place(UiAnchor.TopLeft, new Vector2(0f, -row * 82f), new Vector2(560f, 74f));
         var l = Ui.Text(r, "Label", label, 36, TextAnchor.MiddleLeft, MenuStyle.Muted, bold: true);
-        l.rectTransform.Stretch(0f, 0f, 200f, 0f);
+        l.rectTransform.Stretch(30f, 0f, 230f, 0f);
         var v = Ui.Text(r, "Value", "", 44, TextAnchor.MiddleRight, Ui.TextColor, bold: true);
-        v.rectTransform.Stretch(200f, 0f, 0f, 0f);
+        v.rectTransform.Stretch(230f, 0f, 30f, 0f);
         return v;
     }
 
