@@ -4,18 +4,9 @@ using Haulroad.Engine.UI;
 
 namespace Haulroad.Game.Content;
 
-/// <summary>Panels over the menu's pages: the upgrade screen's placeholder, "coming soon", the loading screen.</summary>
+/// <summary>Panels over the menu's pages: the loading screen.</summary>
 internal static class MenuOverlays
 {
-    public static GameObject ComingSoon(Canvas canvas, MenuPages pages, string name, string heading, string message)
-    {
-        var box = MenuStyle.Dialog(canvas, name, heading, message, new Vector2(980f, 480f));
-        var dialog = box.transform.parent!.gameObject;
-        MenuStyle.Button(box, "Close", "BACK", () => pages.CloseOverlay(dialog), UiAnchor.Bottom, new Vector2(0f, 50f),
-            new Vector2(340f, 100f), 40, MenuStyle.Secondary, Ui.TextColor);
-        return dialog;
-    }
-
     // Only the keys the game scene answers to.
     public static readonly string DrivingKeys =
         "W / S or arrows: throttle and brake   ·   A / D: steer   ·   Space: handbrake\n" +

@@ -3,7 +3,7 @@ using Haulroad.Engine;
 namespace Haulroad.Game.Content;
 
 /// <summary>
-/// Moves between the menu's pages: one page at a time, with overlays (upgrades, coming soon,
+/// Moves between the menu's pages: one page at a time, with overlays (upgrades,
 /// confirmations) over it. Closing an overlay with nothing under it goes back to the start page.
 /// </summary>
 public sealed class MenuPages : Component
