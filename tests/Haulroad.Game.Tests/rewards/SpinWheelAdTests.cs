@@ -78,7 +78,6 @@ public class SpinWheelAdTests
     public void An_early_close_then_a_full_view_then_another_pages_ad_pay_what_each_should()
     {
         using var w = new Wheel(40);
-        var other = new OtherPage();
         w.WaitForAd();
         w.M.Click("StartPage/LuckyWheel");
         w.M.Frames(70);
@@ -112,17 +111,20 @@ public class SpinWheelAdTests
         w.Seconds(2f);
         Assert.Equal(gold + 40, PlayerData.Gold);
 
-        // Another page's advertisement pays that page and leaves the wheel still.
+        // Then the garage's advertisement pays the garage's 15 and leaves the wheel still.
         w.M.Click("SpinWheelPage/Box/Close");
         w.M.Click("SpinWheelPage/Box/Close");
-        other.Watch();
+        Assert.False(w.M.Obj("SpinWheelPage").activeSelf);
+        w.M.Click("StartPage/Side/Garage");
+        for (int i = 0; i < 300 && !w.M.Btn("GaragePage/Side/Earn").interactable; i++) w.M.Frames(1);
+        w.M.Click("GaragePage/Side/Earn");
         w.Seconds(1.5f);
-        Assert.Equal(15, other.paid);
+        Assert.False(w.Net.IsShowing);
         Assert.False(SpinWheel.instance.spinning);
-        Assert.Equal(gold + 40, PlayerData.Gold);
+        Assert.Equal(gold + 40 + GarageMenu.AdReward, PlayerData.Gold);
         Assert.Equal(1, RewardSpinScript.spinsPaid);
-        // And the wheel's own full views did not pay that page.
-        Assert.Equal(15, other.paid);
+        PlayerData.instance!.LoadData();
+        Assert.Equal(gold + 40 + GarageMenu.AdReward, PlayerData.Gold);
     }
 
     [Fact]

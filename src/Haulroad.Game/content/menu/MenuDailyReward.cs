@@ -18,6 +18,8 @@ internal static class MenuDailyReward
     public static DailyRewardScript Build(GameObject startPage)
     {
         var script = new GameObject("DailyReward").AddComponent<DailyRewardScript>();
+        // Only a debug build shows it.
+        script.showDebugPanel = true;
 
         var holder = Ui.Rect(startPage.transform, "DailyReward");
         holder.Place(UiAnchor.TopRight, new Vector2(-60f, -150f), CardSize);
@@ -67,18 +69,18 @@ internal static class MenuDailyReward
         return script;
     }
 
-    /// <summary>Debug builds only: move the day on, reset, forget, check again, and the values they change.</summary>
+    /// <summary>Debug builds only: move the day on, reset, forget, check again, and the values they change, in a narrow column left of the card.</summary>
     static void BuildDebugPanel(RectTransform holder, DailyRewardUIHandler ui)
     {
         var panel = Ui.Image(holder, "Debug", new Color(0.05f, 0.05f, 0.08f, 0.92f), Sprite.Named(Sprite.Rounded));
-        panel.rectTransform.Place(UiAnchor.TopLeft, new Vector2(-500f, 0f), new Vector2(480f, 640f));
+        panel.rectTransform.Place(UiAnchor.TopLeft, new Vector2(-340f, 0f), new Vector2(320f, 560f));
         ui.debugPanel = panel.gameObject;
-        var size = new Vector2(210f, 60f);
-        ui.nextDayButton = DebugButton(panel, "NextDay", "+1 DAY", new Vector2(20f, -20f), size);
-        ui.nextHourButton = DebugButton(panel, "NextHour", "+1 HOUR", new Vector2(250f, -20f), size);
-        ui.resetButton = DebugButton(panel, "Reset", "RESET", new Vector2(20f, -90f), size);
-        ui.deletePrefsButton = DebugButton(panel, "DeletePrefs", "DELETE PREFS", new Vector2(250f, -90f), size);
-        ui.claimButton = DebugButton(panel, "Claim", "CHECK", new Vector2(20f, -160f), size);
+        var size = new Vector2(136f, 50f);
+        ui.nextDayButton = DebugButton(panel, "NextDay", "+1 DAY", new Vector2(16f, -16f), size);
+        ui.nextHourButton = DebugButton(panel, "NextHour", "+1 HOUR", new Vector2(168f, -16f), size);
+        ui.resetButton = DebugButton(panel, "Reset", "RESET", new Vector2(16f, -74f), size);
+        ui.deletePrefsButton = DebugButton(panel, "DeletePrefs", "DELETE", new Vector2(168f, -74f), size);
+        ui.claimButton = DebugButton(panel, "Claim", "CHECK", new Vector2(16f, -132f), size);
 
         var infos = new[]
         {
@@ -87,24 +89,31 @@ internal static class MenuDailyReward
         };
         for (int i = 0; i < infos.Length; i++)
         {
-            var line = Ui.Text(panel, infos[i].ToString(), "", 22, TextAnchor.MiddleLeft, Ui.TextColor);
-            line.rectTransform.Place(UiAnchor.TopLeft, new Vector2(20f, -240f - i * 36f), new Vector2(440f, 32f));
+            var line = DebugLine(panel, infos[i].ToString(), i);
             var info = line.gameObject.AddComponent<DailyRewardText>();
             info.currentType = infos[i];
             info.Run = RunOnState.RunType.Periodically;
             info.RunFrequency = 0.5f;
         }
-        var local = Ui.Text(panel, "LocalTime", "", 22, TextAnchor.MiddleLeft, Ui.TextColor);
-        local.rectTransform.Place(UiAnchor.TopLeft, new Vector2(20f, -240f - infos.Length * 36f), new Vector2(440f, 32f));
-        var clock = local.gameObject.AddComponent<UTimeText>();
+        var clock = DebugLine(panel, "LocalTime", infos.Length).gameObject.AddComponent<UTimeText>();
         clock.currentType = UTimeText.TypeTime.local;
         clock.Run = RunOnState.RunType.Periodically;
         panel.gameObject.SetActive(false);
     }
 
+    static Text DebugLine(Component panel, string name, int row)
+    {
+        var line = Ui.Text(panel, name, "", 20, TextAnchor.MiddleLeft, Ui.TextColor);
+        line.rectTransform.Place(UiAnchor.TopLeft, new Vector2(16f, -200f - row * 48f), new Vector2(288f, 44f));
+        line.resizeTextForBestFit = true;
+        line.resizeTextMaxSize = 20;
+        line.resizeTextMinSize = 12;
+        return line;
+    }
+
     static Button DebugButton(Component parent, string name, string label, Vector2 offset, Vector2 size)
     {
-        var b = Ui.Button(parent, name, label, null, 24, MenuStyle.Secondary, Ui.TextColor);
+        var b = Ui.Button(parent, name, label, null, 22, MenuStyle.Secondary, Ui.TextColor);
         b.rectTransform.Place(UiAnchor.TopLeft, offset, size);
         return b;
     }
