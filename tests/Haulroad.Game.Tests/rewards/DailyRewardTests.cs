@@ -182,9 +182,7 @@ public class DailyRewardTests
         using var days = new RewardDays { DebugBuild = true };
         days.Launch(Day1);
         var ui = days.Panel;
-        Assert.False(ui.debugPanel!.activeSelf); // the scene asks for it
-        ui.ShowDebugPanel(true);
-        Assert.True(ui.debugPanel.activeSelf);
+        Assert.True(ui.debugPanel!.activeSelf); // the menu asks for it, and this is a debug build
 
         Assert.Equal(100, days.Collect());
         days.Press(ui.claimButton);
