@@ -2,13 +2,48 @@ using Haulroad.Engine;
 
 namespace Haulroad.Vehicles.Tests;
 
-/// <summary>Ground, ramps and trucks for driving tests. Ground top is y = 0 up to the ramp's foot at <c>z = 0</c> when a ramp is built.</summary>
-internal static class TestWorld
+/// <summary>The ground a driving test runs on.</summary>
+internal enum TestGround
+{
+    /// <summary>No ground: for the parts of a truck that need no road under it.</summary>
+    None,
+    /// <summary>Flat ground, top at y = 0, 2 km square round the origin.</summary>
+    Flat,
+    /// <summary>Flat ground up to z = 0, then a 120 m box ramp of the grade rising along +Z.</summary>
+    Ramp,
+    /// <summary>A heightfield terrain 400 m square: flat for z &lt; 0, rising at the grade beyond.</summary>
+    TerrainRamp,
+}
+
+/// <summary>
+/// The one world of the driving tests: a runtime with its own data folder and the ground, trucks to
+/// put on it, and physics-sized steps (0.02 s) to run it.
+/// </summary>
+internal sealed class TestWorld : IDisposable
 {
     public const float Dt = 0.02f;
 
+    readonly TestRuntime t;
+    public Runtime Rt => t.Rt;
+
+    public TestWorld(TestGround ground = TestGround.Flat, float grade = 0f, int seed = 1)
+    {
+        t = new TestRuntime(seed);
+        switch (ground)
+        {
+            case TestGround.Flat: Flat(); break;
+            case TestGround.Ramp:
+                Flat(maxZ: 0f);
+                Ramp(grade);
+                break;
+            case TestGround.TerrainRamp: TerrainRamp(grade); break;
+        }
+    }
+
+    public void Dispose() => t.Dispose();
+
     /// <summary>Flat ground covering x, z in ±<paramref name="half"/> (stopping at z = <paramref name="maxZ"/>).</summary>
-    public static BoxCollider Flat(float half = 1000f, float maxZ = 1000f)
+    static void Flat(float half = 1000f, float maxZ = 1000f)
     {
         var go = new GameObject("Ground");
         go.tag = "Terrain";
@@ -16,11 +51,10 @@ internal static class TestWorld
         float minZ = -half;
         box.size = new Vector3(2f * half, 2f, maxZ - minZ);
         go.transform.position = new Vector3(0f, -1f, (minZ + maxZ) * 0.5f);
-        return box;
     }
 
     /// <summary>A ramp of <paramref name="grade"/> (rise over run) rising along +Z from the line z = 0, y = 0.</summary>
-    public static void Ramp(float grade, float length = 120f, float width = 40f)
+    static void Ramp(float grade, float length = 120f, float width = 40f)
     {
         float theta = MathF.Atan(grade);
         var go = new GameObject("Ramp");
@@ -31,8 +65,7 @@ internal static class TestWorld
         go.transform.position = new Vector3(0f, -c + length * 0.5f * s, s + length * 0.5f * c);
     }
 
-    /// <summary>A heightfield terrain 400 m square centred on the origin: flat for z &lt; 0, rising at <paramref name="grade"/> beyond.</summary>
-    public static Terrain TerrainRamp(float grade)
+    static void TerrainRamp(float grade)
     {
         var go = new GameObject("Terrain");
         go.tag = "Terrain";
@@ -45,21 +78,30 @@ internal static class TestWorld
         var terrain = go.AddComponent<Terrain>();
         terrain.terrainData = data;
         go.AddComponent<TerrainCollider>().terrainData = data;
-        return terrain;
     }
 
     /// <summary>Height of a ramp of <paramref name="grade"/> at <paramref name="z"/>.</summary>
     public static float RampHeight(float grade, float z) => z <= 0f ? 0f : z * grade;
 
-    public static VehicleController Truck(Vector3 position, float yaw = 0f, TruckDesign? spec = null)
+    /// <summary>A truck left to the test (no player input), standing at <paramref name="position"/> facing <paramref name="yaw"/>.</summary>
+    public VehicleController Truck(Vector3 position, float yaw = 0f, TruckDesign? spec = null)
     {
         var vc = VehicleBuilder.Build(spec ?? TruckDesign.Standard(), position, Quat.Euler(0f, yaw, 0f));
         vc.canControl = false;
         return vc;
     }
 
+    /// <summary>Runs physics-sized frames for <paramref name="seconds"/> of game time.</summary>
+    public void Run(float seconds) => t.Run(seconds);
+
     /// <summary>Runs until the truck has settled on its springs.</summary>
-    public static void Settle(TestRuntime t, float seconds = 2f) => t.Run(seconds);
+    public void Settle(float seconds = 2f) => t.Run(seconds);
+
+    /// <summary>Runs <paramref name="frames"/> physics-sized frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) t.Rt.Step(Dt);
+    }
 
     public static float SpeedKmh(VehicleController vc) => vc.speed;
 

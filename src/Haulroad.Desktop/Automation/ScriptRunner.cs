@@ -173,40 +173,11 @@ public sealed class ScriptRunner : EngineSystem
 
     bool BeginClick(ScriptCommand c)
     {
-        var go = UiPath.Find(Runtime, c.Text);
-        if (go == null) return Fail(c, $"click: no object at '{c.Text}'");
-        if (!go.activeInHierarchy) return Fail(c, $"click: '{c.Text}' is hidden");
-        var rect = go.GetComponent<RectTransform>();
-        if (rect == null) return Fail(c, $"click: '{c.Text}' is not an interface element");
-        var selectable = go.GetComponent<Selectable>();
-        if (selectable != null && (!selectable.enabled || !selectable.IsInteractable()))
-            return Fail(c, $"click: '{c.Text}' is not interactable");
-
-        var input = Runtime.Input;
-        var screen = new Vector2(Math.Max(1, input.ScreenWidth), Math.Max(1, input.ScreenHeight));
-        var r = rect.GetScreenRect(screen);
-        var at = r.center;
-        if (r.width < 1f || r.height < 1f || at.X < 0f || at.Y < 0f || at.X >= screen.X || at.Y >= screen.Y)
-            return Fail(c, $"click: '{c.Text}' is off the screen");
-        var ui = Runtime.GetSystem<UiSystem>();
-        var hit = ui.Raycast(at);
-        if (hit == null || !(hit.transform == go.transform || hit.transform.IsChildOf(go.transform)))
-        {
-            // Whatever takes the press must be the element or inside it, as for a player's click.
-            if (hit == null || !ExecutesOn(hit.gameObject, go))
-                return Fail(c, hit == null
-                    ? $"click: nothing under '{c.Text}' takes the pointer"
-                    : $"click: '{c.Text}' is covered by '{UiPath.Of(hit.gameObject)}'");
-        }
+        if (!ClickTarget.TryFind(Runtime, c.Text, out var at, out var why)) return Fail(c, "click: " + why);
         clickAt = at;
         Runtime.Log.Info($"{source} line {c.Line}: click {c.Text}");
         return true;
     }
-
-    /// <summary>A hit on a child whose press bubbles up to the element counts as a press on the element.</summary>
-    static bool ExecutesOn(GameObject hit, GameObject target) =>
-        ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit) == target
-        || ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit) == target;
 
     bool Fail(ScriptCommand c, string why)
     {

@@ -33,6 +33,19 @@ public sealed class FleetTests : IDisposable
         return d;
     }
 
+    /// <summary>A copy of the type's template standing on a flat yard <paramref name="size"/> metres square, top at y = 0.</summary>
+    GameObject OnYard(CarType type, float size)
+    {
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(size, 1f, size);
+        var truck = EngineObject.Instantiate(fleet[(int)type].gameObject);
+        truck.transform.SetParent(null);
+        truck.transform.position = new Vector3(0, 0.2f, 0);
+        truck.SetActive(true);
+        return truck;
+    }
+
     static Transform? Direct(GameObject go, string name) => go.transform.Children.FirstOrDefault(c => c.gameObject.name == name);
 
     [Fact]
@@ -122,13 +135,7 @@ public sealed class FleetTests : IDisposable
     [InlineData(CarType.Track7)]
     public void A_parked_truck_settles_on_its_wheels_and_stays_put(CarType type)
     {
-        var ground = new GameObject("Ground");
-        ground.transform.position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
-        var truck = EngineObject.Instantiate(fleet[(int)type].gameObject);
-        truck.transform.SetParent(null);
-        truck.transform.position = new Vector3(0, 0.2f, 0);
-        truck.SetActive(true);
+        var truck = OnYard(type, 200f);
         for (int i = 0; i < 150; i++) rt.Step(0.02f);
         var settled = truck.transform.position;
         for (int i = 0; i < 150; i++) rt.Step(0.02f);
@@ -144,13 +151,7 @@ public sealed class FleetTests : IDisposable
     [InlineData(CarType.Track5, 1)]
     public void A_shown_oil_trailer_hitches_with_its_kingpin_on_the_hitch_and_the_rig_stands(CarType type, int which)
     {
-        var ground = new GameObject("Ground");
-        ground.transform.position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
-        var truck = EngineObject.Instantiate(fleet[(int)type].gameObject);
-        truck.transform.SetParent(null);
-        truck.transform.position = new Vector3(0, 0.2f, 0);
-        truck.SetActive(true);
+        var truck = OnYard(type, 200f);
         var trailer = truck.GetComponentsInChildren<TrailerMaster>(true)[which].GetComponent<Trailer>()!;
         var hitch = truck.GetComponentInChildren<TrailerHitch>()!;
         Assert.True(Vector3.Distance(trailer.KingpinWorld, hitch.transform.position) < 0.01f, "the kingpin is not on the hitch");
@@ -168,13 +169,7 @@ public sealed class FleetTests : IDisposable
     [InlineData(CarType.Track2, 0)]
     public void A_shown_oil_trailer_rides_on_its_hitch_untouched_by_its_truck_and_turns_with_it(CarType type, int which)
     {
-        var ground = new GameObject("Ground");
-        ground.transform.position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 400f);
-        var truck = EngineObject.Instantiate(fleet[(int)type].gameObject);
-        truck.transform.SetParent(null);
-        truck.transform.position = new Vector3(0, 0.2f, 0);
-        truck.SetActive(true);
+        var truck = OnYard(type, 400f);
         var trailer = truck.GetComponentsInChildren<TrailerMaster>(true)[which].GetComponent<Trailer>()!;
         var hitch = truck.GetComponentInChildren<TrailerHitch>()!;
         var vc = truck.GetComponent<VehicleController>()!;

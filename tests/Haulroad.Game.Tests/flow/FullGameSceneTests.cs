@@ -8,45 +8,18 @@ namespace Haulroad.Game.Tests.Flow;
 /// <summary>The game scene on the whole map with the fleet, as the program starts it.</summary>
 public sealed class FullGameSceneTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-fullgame-" + Guid.NewGuid().ToString("N"));
-    readonly Runtime rt;
-    readonly HashSet<KeyCode> keys = new();
-    Vector2 mouse;
-    bool mouseDown;
+    readonly GameSceneFixture f = new(allScenes: true);
 
-    public FullGameSceneTests()
-    {
-        rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1 });
-        rt.InputSource = s =>
-        {
-            s.ScreenWidth = 1280;
-            s.ScreenHeight = 720;
-            s.MousePosition = mouse;
-            s.SetKey(KeyCode.Mouse0, mouseDown);
-            for (var k = KeyCode.A; k < KeyCode.Count; k++) if (k != KeyCode.Mouse0) s.SetKey(k, keys.Contains(k));
-        };
-        GameScenes.Register(rt);
-    }
+    public void Dispose() => f.Dispose();
 
-    public void Dispose()
-    {
-        rt.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    GameManager StartGame()
-    {
-        rt.Scenes.LoadImmediate(GameScenes.Game);
-        rt.Step(1f / 60f);
-        return GameManager.instance!;
-    }
+    GameManager StartGame() => f.Load().Gm;
 
     [Fact]
     public void The_whole_game_starts_clean_with_the_truck_above_its_citys_spawn_point()
     {
         var gm = StartGame();
 
-        Assert.Equal(0, rt.Log.ErrorCount);
+        Assert.Equal(0, f.Rt.Log.ErrorCount);
         var city = MissionManager.instance!.cityPoints[PlayerData.currentCity];
         var spawn = city.spawnPoint!.position;
         var truck = gm.playerTransform!.position;
@@ -56,7 +29,7 @@ public sealed class FullGameSceneTests : IDisposable
         Assert.InRange(truck.Y - ground, 1.9f, 2.2f); // 2.1 at the spawn, less a frame of falling
         Assert.Equal((CarType)PlayerData.currentCar, gm.playerCar!.type);
         Assert.NotNull(gm.playerHeadLights);
-        Assert.Equal(1f, rt.Clock.timeScale);
+        Assert.Equal(1f, f.Rt.Clock.timeScale);
     }
 
     /// <summary>
@@ -75,13 +48,13 @@ public sealed class FullGameSceneTests : IDisposable
             var point = city.spawnPoint!;
             float ground = gm.terrain!.SampleHeight(point.position) + gm.terrain.transform.position.Y;
             controller.ResetTo(new Vector3(point.position.X, ground + 2.1f, point.position.Z), point.rotation);
-            rt.RunSeconds(1.5f);
+            f.Rt.RunSeconds(1.5f);
             bool landed = gm.playerTransform!.up.Y > 0.95f;
             var from = gm.playerTransform.position;
             var ahead = point.forward;
-            keys.Add(KeyCode.W);
-            rt.RunSeconds(2.5f);
-            keys.Remove(KeyCode.W);
+            f.Keys.Add(KeyCode.W);
+            f.Rt.RunSeconds(2.5f);
+            f.Keys.Remove(KeyCode.W);
             float forward = Vector3.Dot(gm.playerTransform.position - from, ahead);
             bool upright = gm.playerTransform.up.Y > 0.95f;
             if (!landed || !upright || forward < 4f || controller.speed < 8f)
@@ -105,29 +78,18 @@ public sealed class FullGameSceneTests : IDisposable
             var controller = gm.playerCar!.carController!;
             // Dropped onto the water a little off the lake's centre, as if it had driven off the shore.
             controller.ResetTo(lake.position + new Vector3(6f, 2f, 4f), Quaternion.Identity);
-            rt.RunSeconds(3f);
+            f.Rt.RunSeconds(3f);
             Assert.True(gm.lose_screen.activeInHierarchy, $"{lake.name}: no lose screen");
-            Assert.Equal(0f, rt.Clock.timeScale);
+            Assert.Equal(0f, f.Rt.Clock.timeScale);
             Assert.False(gm.commonCarGUI!.activeInHierarchy);
 
-            Click("HUD/LoseScreen/Box/Panel/RestartButton");
-            rt.Step(1f / 60f);
+            f.Click("HUD/LoseScreen/Box/Panel/RestartButton");
+            f.Rt.Step(1f / 60f);
             Assert.True(gm.IsDestroyed, $"{lake.name}: restart did not reload the game");
-            Assert.Equal(1f, rt.Clock.timeScale);
+            Assert.Equal(1f, f.Rt.Clock.timeScale);
             Assert.False(GameManager.instance!.lose_screen!.activeSelf);
             water = GameObject.Find("Water")!;
         }
-        Assert.Equal(0, rt.Log.ErrorCount);
-    }
-
-    void Click(string path)
-    {
-        var go = GameObject.Find(path) ?? throw new InvalidOperationException($"no '{path}'");
-        mouse = go.GetComponent<RectTransform>()!.GetScreenRect(new Vector2(1280f, 720f)).center;
-        rt.Step(1f / 60f);
-        mouseDown = true;
-        rt.Step(1f / 60f);
-        mouseDown = false;
-        rt.Step(1f / 60f);
+        Assert.Equal(0, f.Rt.Log.ErrorCount);
     }
 }

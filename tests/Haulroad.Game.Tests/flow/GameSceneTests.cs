@@ -7,86 +7,32 @@ namespace Haulroad.Game.Tests.Flow;
 /// <summary>The real game scene, headless: built, started and played through its interface.</summary>
 public sealed class GameSceneTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-gamescene-" + Guid.NewGuid().ToString("N"));
-    readonly Runtime rt;
-    Vector2 mouse;
-    bool mouseDown;
-    readonly HashSet<KeyCode> keys = new();
-
-    public GameSceneTests()
-    {
-        rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1 });
-        rt.InputSource = s =>
-        {
-            s.ScreenWidth = 1280;
-            s.ScreenHeight = 720;
-            s.MousePosition = mouse;
-            s.SetKey(KeyCode.Mouse0, mouseDown);
-            for (var k = KeyCode.A; k < KeyCode.Count; k++) if (k != KeyCode.Mouse0) s.SetKey(k, keys.Contains(k));
-        };
-        rt.Scenes.Register(GameScene.Name, new GameScene(TestLayout.Build));
-        rt.Scenes.Register("menu", _ => new GameObject("MenuStandIn"));
-    }
+    readonly GameSceneFixture f = new(world: TestLayout.Build);
 
     /// <summary>Saves a profile with that steering scheme, then loads and starts the game scene.</summary>
     GameSceneTests Start(int steering = 0)
     {
-        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
-        PlayerData.steeringType = steering;
-        PlayerData.currentCity = 0;
-        profile.SaveData();
-        rt.Scenes.LoadImmediate(GameScene.Name);
-        rt.Step(1f / 60f);
+        f.Start(() =>
+        {
+            PlayerData.steeringType = steering;
+            PlayerData.currentCity = 0;
+        });
         return this;
     }
 
-    public void Dispose()
-    {
-        rt.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => f.Dispose();
 
     GameManager Gm => GameManager.instance!;
-
-    void Click(string path)
-    {
-        var go = GameObject.Find(path) ?? throw new InvalidOperationException($"no '{path}'");
-        var r = go.GetComponent<RectTransform>()!.GetScreenRect(new Vector2(1280f, 720f));
-        mouse = r.center;
-        rt.Step(1f / 60f);
-        mouseDown = true;
-        rt.Step(1f / 60f);
-        mouseDown = false;
-        rt.Step(1f / 60f);
-    }
-
-    Vector2 ScreenCentre(string path) =>
-        (GameObject.Find(path) ?? throw new InvalidOperationException($"no '{path}'")).GetComponent<RectTransform>()!.GetScreenRect(new Vector2(1280f, 720f)).center;
-
-    void Hold(KeyCode key, float seconds)
-    {
-        keys.Add(key);
-        rt.RunSeconds(seconds);
-        keys.Remove(key);
-    }
-
-    void Press(KeyCode key)
-    {
-        keys.Add(key);
-        rt.Step(1f / 60f);
-        keys.Remove(key);
-        rt.Step(1f / 60f);
-    }
 
     [Fact]
     public void The_scene_starts_with_the_truck_at_its_city_and_the_gold_shown()
     {
         Start();
-        Assert.Equal(0, rt.Log.ErrorCount);
+        Assert.Equal(0, f.Rt.Log.ErrorCount);
         Assert.NotNull(Gm.playerCar);
         Assert.Equal(PlayerData.Gold.ToString(), Gm.moneyText!.text);
         Assert.Same(Gm.playerTransform, CamManager.instance!.target);
-        Assert.Equal(1f, rt.Clock.timeScale);
+        Assert.Equal(1f, f.Rt.Clock.timeScale);
         Assert.True(Gm.commonGUI!.activeInHierarchy && Gm.commonCarGUI!.activeInHierarchy);
     }
 
@@ -94,14 +40,14 @@ public sealed class GameSceneTests : IDisposable
     public void Low_gear_and_diff_lock_buttons_change_their_faces_under_the_mouse()
     {
         Start();
-        Click("HUD/CommonCarGUI/LowGearButton");
+        f.Click("HUD/CommonCarGUI/LowGearButton");
         Assert.True(Gm.lowGear);
         Assert.True(Gm.lowOnButton!.activeSelf);
         Assert.False(Gm.lowOffButton!.activeSelf);
-        Click("HUD/CommonCarGUI/DiffLockButton");
+        f.Click("HUD/CommonCarGUI/DiffLockButton");
         Assert.True(Gm.diffLock);
         Assert.True(Gm.diffLockOnButton!.activeSelf);
-        Click("HUD/CommonCarGUI/DiffLockButton");
+        f.Click("HUD/CommonCarGUI/DiffLockButton");
         Assert.False(Gm.diffLock);
         Assert.True(Gm.diffLockOffButton!.activeSelf);
     }
@@ -110,12 +56,12 @@ public sealed class GameSceneTests : IDisposable
     public void Keys_work_the_driving_controls()
     {
         Start();
-        Press(KeyCode.L);
+        f.Press(KeyCode.L);
         Assert.True(Gm.lightOn);
-        Press(KeyCode.C);
+        f.Press(KeyCode.C);
         Assert.Equal(1, CamManager.instance!.cameraChangeCount);
         Gm.playerTransform!.position += new Vector3(0f, 30f, 0f);
-        Press(KeyCode.R);
+        f.Press(KeyCode.R);
         var nearest = Gm.GetClosestResetPoint()!;
         Assert.True(Vector3.Distance(nearest.position, Gm.playerTransform.position) < 1f);
     }
@@ -125,14 +71,14 @@ public sealed class GameSceneTests : IDisposable
     {
         Start();
         Gm.GameOver();
-        rt.Step(1f / 60f);
+        f.Rt.Step(1f / 60f);
         Assert.True(Gm.lose_screen!.activeInHierarchy);
         var first = Gm;
-        Click("HUD/LoseScreen/Box/Panel/RestartButton");
-        rt.Step(1f / 60f);
+        f.Click("HUD/LoseScreen/Box/Panel/RestartButton");
+        f.Rt.Step(1f / 60f);
         Assert.True(first.IsDestroyed);
         Assert.NotNull(GameManager.instance);
-        Assert.Equal(1f, rt.Clock.timeScale);
+        Assert.Equal(1f, f.Rt.Clock.timeScale);
         Assert.False(GameManager.instance!.lose_screen!.activeSelf);
     }
 
@@ -140,9 +86,9 @@ public sealed class GameSceneTests : IDisposable
     public void Holding_throttle_drives_the_truck_and_the_speed_read_out_follows()
     {
         Start();
-        rt.RunSeconds(1.5f); // settle on the wheels
+        f.Rt.RunSeconds(1.5f); // settle on the wheels
         var from = Gm.playerTransform!.position;
-        Hold(KeyCode.W, 4f);
+        f.Hold(KeyCode.W, 4f);
         float moved = Vector3.Distance(from, Gm.playerTransform.position);
         Assert.True(moved > 5f, $"moved {moved:F1} m");
         var speed = GameObject.Find("HUD/CommonGUI/SpeedPanel/Speed")!.GetComponent<Text>()!;
@@ -168,22 +114,22 @@ public sealed class GameSceneTests : IDisposable
     public void Dragging_the_wheel_clockwise_steers_right()
     {
         Start(1);
-        var c = ScreenCentre("HUD/VehicleControls/SteeringWheel");
+        var c = f.ScreenCentre("HUD/VehicleControls/SteeringWheel");
         var wheel = GameObject.Find("HUD/VehicleControls/SteeringWheel")!.GetComponent<Haulroad.Vehicles.SteeringWheelInput>()!;
-        mouse = c + new Vector2(0f, -60f); // above the hub
-        rt.Step(1f / 60f);
-        mouseDown = true;
-        rt.Step(1f / 60f);
+        f.Mouse = c + new Vector2(0f, -60f); // above the hub
+        f.Rt.Step(1f / 60f);
+        f.MouseDown = true;
+        f.Rt.Step(1f / 60f);
         for (int i = 1; i <= 10; i++)
         {
             float a = i * 9f * MathF.PI / 180f; // a quarter turn to the right
-            mouse = c + new Vector2(MathF.Sin(a) * 60f, -MathF.Cos(a) * 60f);
-            rt.Step(1f / 60f);
+            f.Mouse = c + new Vector2(MathF.Sin(a) * 60f, -MathF.Cos(a) * 60f);
+            f.Rt.Step(1f / 60f);
         }
         Assert.True(wheel.angle > 60f, $"wheel at {wheel.angle:F0}°");
         Assert.True(Gm.playerCar!.carController!.steeringWheelControl);
-        mouseDown = false;
-        rt.RunSeconds(1f);
+        f.MouseDown = false;
+        f.Rt.RunSeconds(1f);
         Assert.Equal(0f, wheel.angle, 1);
     }
 
@@ -194,8 +140,8 @@ public sealed class GameSceneTests : IDisposable
     public void Tilt_follows_the_mouse_across_the_window(float x, float expected)
     {
         Start(2);
-        mouse = new Vector2(x, 100f);
-        rt.RunFrames(2);
+        f.Mouse = new Vector2(x, 100f);
+        f.Rt.RunFrames(2);
         Assert.Equal(expected, Input.GetAxis("Tilt"), 1);
         Assert.True(Gm.playerCar!.carController!.tiltControl);
     }
@@ -205,11 +151,11 @@ public sealed class GameSceneTests : IDisposable
     {
         Start();
         var horn = GameObject.Find("HUD/CommonCarGUI/HornButton")!.GetComponent<AudioSource>()!;
-        keys.Add(KeyCode.H);
-        rt.RunFrames(3);
+        f.Keys.Add(KeyCode.H);
+        f.Rt.RunFrames(3);
         Assert.True(horn.isPlaying);
-        keys.Remove(KeyCode.H);
-        rt.RunFrames(3);
+        f.Keys.Remove(KeyCode.H);
+        f.Rt.RunFrames(3);
         Assert.False(horn.isPlaying);
     }
 
@@ -218,13 +164,13 @@ public sealed class GameSceneTests : IDisposable
     {
         Start();
         var horn = GameObject.Find("HUD/CommonCarGUI/HornButton")!.GetComponent<AudioSource>()!;
-        mouse = ScreenCentre("HUD/CommonCarGUI/HornButton");
-        rt.Step(1f / 60f);
-        mouseDown = true;
-        rt.RunFrames(3);
+        f.Mouse = f.ScreenCentre("HUD/CommonCarGUI/HornButton");
+        f.Rt.Step(1f / 60f);
+        f.MouseDown = true;
+        f.Rt.RunFrames(3);
         Assert.True(horn.isPlaying);
-        mouseDown = false;
-        rt.RunFrames(3);
+        f.MouseDown = false;
+        f.Rt.RunFrames(3);
         Assert.False(horn.isPlaying);
     }
 
@@ -266,21 +212,21 @@ public sealed class GameSceneTests : IDisposable
     {
         Start();
         RampAhead(0.1f, -70f, 320f);
-        rt.RunSeconds(1.5f);
-        Click("HUD/CommonCarGUI/DiffLockButton");
+        f.Rt.RunSeconds(1.5f);
+        f.Click("HUD/CommonCarGUI/DiffLockButton");
         var car = Gm.playerCar!.carController!;
         Assert.True(Gm.diffLock && car.differentialLock && !car.automaticGear);
         Assert.True(GameObject.Find("HUD/CommonCarGUI/GearLever")!.activeInHierarchy);
         float startY = car.transform.position.Y;
-        keys.Add(KeyCode.W);
+        f.Keys.Add(KeyCode.W);
         for (int frame = 0; frame < 60 * 40 && car.transform.position.X < 230f; frame++)
         {
             var box = car.gearbox;
             if (shift && !box.changingGear && box.currentGear < box.gearCount - 1 && car.speed > box.gears[box.currentGear].maxSpeed * 0.9f)
-                Press(KeyCode.E);
-            else rt.Step(1f / 60f);
+                f.Press(KeyCode.E);
+            else f.Rt.Step(1f / 60f);
         }
-        keys.Remove(KeyCode.W);
+        f.Keys.Remove(KeyCode.W);
         return (car.speed, car.transform.position.Y - startY, car.currentGear);
     }
 
@@ -310,23 +256,23 @@ public sealed class GameSceneTests : IDisposable
     {
         Start();
         var lever = GameObject.Find("HUD/CommonCarGUI")!.transform.Find("GearLever")!.gameObject;
-        rt.Step(1f / 60f);
+        f.Rt.Step(1f / 60f);
         Assert.False(lever.activeSelf);
         Gm.LowGear();
-        rt.Step(1f / 60f);
+        f.Rt.Step(1f / 60f);
         Assert.True(lever.activeSelf);
         var box = Gm.playerCar!.carController!.gearbox;
-        Click("HUD/CommonCarGUI/GearLever/ShiftUpButton");
-        Click("HUD/CommonCarGUI/GearLever/ShiftUpButton");
+        f.Click("HUD/CommonCarGUI/GearLever/ShiftUpButton");
+        f.Click("HUD/CommonCarGUI/GearLever/ShiftUpButton");
         Assert.Equal(2, box.selectedGear);
-        Press(KeyCode.Q);
+        f.Press(KeyCode.Q);
         Assert.Equal(1, box.selectedGear);
         Gm.LowGear();
-        rt.Step(1f / 60f);
+        f.Rt.Step(1f / 60f);
         Assert.False(lever.activeSelf);
         // The automatic box ignores the lever.
         int before = box.selectedGear;
-        Press(KeyCode.E);
+        f.Press(KeyCode.E);
         Assert.Equal(before, box.selectedGear);
     }
 
@@ -334,17 +280,17 @@ public sealed class GameSceneTests : IDisposable
     public void The_settings_page_opens_over_the_pause_menu_and_esc_closes_it_back_to_the_menu()
     {
         Start();
-        Press(KeyCode.Escape);
-        Assert.Equal(0f, rt.Clock.timeScale);
-        Click("HUD/PauseMenu/Box/Panel/SettingsButton");
+        f.Press(KeyCode.Escape);
+        Assert.Equal(0f, f.Rt.Clock.timeScale);
+        f.Click("HUD/PauseMenu/Box/Panel/SettingsButton");
         var page = EngineObject.FindObjectOfType<SettingsPage>(true)!;
         Assert.True(page.gameObject.activeInHierarchy);
-        Press(KeyCode.Escape);
+        f.Press(KeyCode.Escape);
         Assert.False(page.gameObject.activeSelf);
         Assert.True(GameObject.Find("HUD/PauseMenu")!.activeSelf);
-        Assert.Equal(0f, rt.Clock.timeScale);
-        Press(KeyCode.Escape);
-        Assert.Equal(1f, rt.Clock.timeScale);
+        Assert.Equal(0f, f.Rt.Clock.timeScale);
+        f.Press(KeyCode.Escape);
+        Assert.Equal(1f, f.Rt.Clock.timeScale);
     }
 
     [Fact]
@@ -353,15 +299,15 @@ public sealed class GameSceneTests : IDisposable
         Start(1);
         var pedal = GameObject.Find("HUD/VehicleControls/GasPedal")!;
         var wheel = GameObject.Find("HUD/VehicleControls/SteeringWheel")!;
-        GameSettings.Of(rt).SetOnScreenControls(false);
-        rt.Step(1f / 60f);
+        GameSettings.Of(f.Rt).SetOnScreenControls(false);
+        f.Rt.Step(1f / 60f);
         Assert.False(pedal.activeSelf);
         Assert.False(wheel.activeSelf);
-        rt.RunSeconds(1.5f);
-        Hold(KeyCode.W, 2f);
+        f.Rt.RunSeconds(1.5f);
+        f.Hold(KeyCode.W, 2f);
         Assert.True(Gm.playerCar!.carController!.speed > 3f);
-        GameSettings.Of(rt).SetOnScreenControls(true);
-        rt.Step(1f / 60f);
+        GameSettings.Of(f.Rt).SetOnScreenControls(true);
+        f.Rt.Step(1f / 60f);
         Assert.True(pedal.activeSelf && wheel.activeSelf);
     }
 
@@ -369,21 +315,21 @@ public sealed class GameSceneTests : IDisposable
     public void A_rebound_key_drives_its_control_and_the_hud_prints_the_new_key()
     {
         Start();
-        var settings = GameSettings.Of(rt);
-        Click("HUD/LevelFrame/PauseButton");
-        Click("HUD/PauseMenu/Box/Panel/SettingsButton");
-        Click("HUD/SettingsPage/Box/Right/Keys/Viewport/Content/Lights/Key");
+        var settings = GameSettings.Of(f.Rt);
+        f.Click("HUD/LevelFrame/PauseButton");
+        f.Click("HUD/PauseMenu/Box/Panel/SettingsButton");
+        f.Click("HUD/SettingsPage/Box/Right/Keys/Viewport/Content/Lights/Key");
         Assert.Equal("Lights", EngineObject.FindObjectOfType<SettingsPage>(true)!.listening);
-        Press(KeyCode.N);
+        f.Press(KeyCode.N);
         Assert.Equal(KeyCode.N, settings.KeyOf("Lights"));
-        Press(KeyCode.Escape);
-        Press(KeyCode.Escape);
-        Assert.Equal(1f, rt.Clock.timeScale);
+        f.Press(KeyCode.Escape);
+        f.Press(KeyCode.Escape);
+        Assert.Equal(1f, f.Rt.Clock.timeScale);
         var hint = GameObject.Find("HUD/CommonCarGUI/LightsButton/Key/Text")!.GetComponent<Text>()!;
         Assert.Equal("N", hint.text);
-        Press(KeyCode.L);
+        f.Press(KeyCode.L);
         Assert.False(Gm.lightOn);
-        Press(KeyCode.N);
+        f.Press(KeyCode.N);
         Assert.True(Gm.lightOn);
     }
 }

@@ -10,14 +10,17 @@ namespace Haulroad.Game.Tests.Flow;
 /// </summary>
 sealed class MenuFixture : IDisposable
 {
-    readonly FlowRuntime f = new();
+    readonly GameSceneFixture f;
     public Runtime Rt => f.Rt;
     public int GameBuildSteps = 6;
 
     public MenuFixture()
     {
-        Rt.Scenes.Register("menu", new MenuSceneBuilder());
-        Rt.Scenes.Register("game", new SlowScene(this));
+        f = new GameSceneFixture(scenes: rt =>
+        {
+            rt.Scenes.Register("menu", new MenuSceneBuilder());
+            rt.Scenes.Register("game", new SlowScene(this));
+        });
     }
 
     sealed class SlowScene : ISceneBuilder
@@ -64,17 +67,13 @@ sealed class MenuFixture : IDisposable
 
     public Button Btn(string path) => Obj(path).GetComponent<Button>()!;
 
-    /// <summary>Presses a button as a click would: only when it can be clicked.</summary>
-    public void Click(string path)
-    {
-        var b = Btn(path);
-        Assert.True(b.gameObject.activeInHierarchy, path + " is hidden");
-        Assert.True(b.IsInteractable(), path + " is not interactable");
-        b.OnPointerClick(null!);
-        Rt.Step(1f / 60f);
-    }
+    /// <summary>Clicks a control of the menu's canvas with the pointer, as a player would: only when it can be clicked.</summary>
+    public void Click(string path) => f.Click("MenuCanvas/" + path);
 
-    public void Frames(int n) => f.Frames(n);
+    /// <summary>Holds a key down for one frame and lets it up for the next.</summary>
+    public void Press(KeyCode key) => f.Press(key);
+
+    public void Frames(int n) => Rt.RunFrames(n, GameSceneFixture.Frame);
 
     public void Dispose() => f.Dispose();
 }

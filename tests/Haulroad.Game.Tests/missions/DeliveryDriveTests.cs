@@ -1,6 +1,7 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Game.Content;
+using Haulroad.Game.Tests.Flow;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Game.Tests.Missions;
@@ -11,42 +12,21 @@ namespace Haulroad.Game.Tests.Missions;
 /// </summary>
 public sealed class DeliveryDriveTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-deliverydrive-" + Guid.NewGuid().ToString("N"));
-    readonly Runtime rt;
+    readonly GameSceneFixture f = new(seed: 5);
 
-    public DeliveryDriveTests()
-    {
-        rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 5, FileLog = false });
-        rt.InputSource = s =>
-        {
-            s.ScreenWidth = 1280;
-            s.ScreenHeight = 720;
-        };
-        rt.Scenes.Register(GameScene.Name, new GameScene());
-        rt.Scenes.Register("menu", _ => new GameObject("MenuStandIn"));
-    }
+    public void Dispose() => f.Dispose();
 
-    public void Dispose()
-    {
-        rt.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    int CargoHits() => rt.Log.Entries.Count(e => e.Message == "Cargo Damage");
+    int CargoHits() => f.Rt.Log.Entries.Count(e => e.Message == "Cargo Damage");
 
     MissionManager StartIn(int city)
     {
-        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
-        PlayerData.currentCity = city;
-        profile.SaveData();
-        rt.Scenes.LoadImmediate(GameScene.Name);
-        rt.RunFrames(30);
-        return MissionManager.instance!;
+        f.Start(() => PlayerData.currentCity = city, frames: 30);
+        return f.Missions;
     }
 
     void Drive(DriveToTarget drive, float seconds)
     {
-        for (int i = 0; i < 30 * seconds && !drive.done; i++) rt.Step(1f / 30f);
+        for (int i = 0; i < 30 * seconds && !drive.done; i++) f.Rt.Step(1f / 30f);
     }
 
     [Theory]
@@ -77,7 +57,7 @@ public sealed class DeliveryDriveTests : IDisposable
         var truck = GameManager.instance!.playerCar!;
         var point = mm.cityPoints[city].missionPoint!;
         truck.carController!.ResetTo(point.transform.position + new Vector3(0f, 1.5f, 0f), point.transform.rotation);
-        rt.RunFrames(10);
+        f.Rt.RunFrames(10);
         Assert.Same(point, mm.currentMission);
 
         var jobs = PlayerData.instance!.missions;
@@ -88,7 +68,7 @@ public sealed class DeliveryDriveTests : IDisposable
         // The race is not what this drive is about.
         RivalController.instance!.rivals = Array.Empty<Rival>();
         mm.StartMission(nearest);
-        rt.RunFrames(5);
+        f.Rt.RunFrames(5);
         Assert.True(mm.inMission);
         var trailer = truck.GetComponentsInChildren<Trailer>().SingleOrDefault();
         Assert.True(trailer != null && trailer.IsHitched, "no trailer behind the truck");
@@ -115,10 +95,10 @@ public sealed class DeliveryDriveTests : IDisposable
         var truck = GameManager.instance!.playerCar!;
         var point = mm.cityPoints[3].missionPoint!;
         truck.carController!.ResetTo(point.transform.position + new Vector3(0f, 1.5f, 0f), point.transform.rotation);
-        rt.RunFrames(10);
+        f.Rt.RunFrames(10);
         RivalController.instance!.rivals = Array.Empty<Rival>();
         mm.StartMission(0);
-        rt.RunFrames(5);
+        f.Rt.RunFrames(5);
         var drive = DriveToTarget.Begin(out var why);
         Assert.True(drive != null, why);
         Drive(drive!, 3f);

@@ -2,69 +2,28 @@ using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 using Haulroad.Game.Content;
+using Haulroad.Game.Tests.Flow;
 
 namespace Haulroad.Game.Tests.Missions;
 
 /// <summary>A whole delivery in the real game scene on the built world, headless.</summary>
 public sealed class DeliveryGameTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-delivery-" + Guid.NewGuid().ToString("N"));
-    Runtime rt;
-    Vector2 mouse;
-    bool mouseDown;
+    readonly GameSceneFixture f = new(seed: 5);
 
-    public DeliveryGameTests()
-    {
-        rt = NewRuntime();
-    }
-
-    Runtime NewRuntime()
-    {
-        var r = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 5, FileLog = false });
-        r.InputSource = s =>
-        {
-            s.ScreenWidth = 1280;
-            s.ScreenHeight = 720;
-            s.MousePosition = mouse;
-            s.SetKey(KeyCode.Mouse0, mouseDown);
-        };
-        r.Scenes.Register(GameScene.Name, new GameScene());
-        r.Scenes.Register("menu", _ => new GameObject("MenuStandIn"));
-        return r;
-    }
-
-    public void Dispose()
-    {
-        rt.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    void Click(string path)
-    {
-        var go = GameObject.Find(path) ?? throw new InvalidOperationException($"no '{path}'");
-        mouse = go.GetComponent<RectTransform>()!.GetScreenRect(new Vector2(1280f, 720f)).center;
-        rt.Step(1f / 60f);
-        mouseDown = true;
-        rt.Step(1f / 60f);
-        mouseDown = false;
-        rt.Step(1f / 60f);
-    }
+    public void Dispose() => f.Dispose();
 
     void PutTruckAt(MissionPoint point)
     {
         var car = GameManager.instance!.playerCar!.carController!;
         car.ResetTo(point.transform.position + new Vector3(0f, 1.5f, 0f), point.transform.rotation);
-        rt.RunFrames(10);
+        f.Rt.RunFrames(10);
     }
 
     [Fact]
     public void TakeAJobDriveItThereGetPaid_AndTheGoldAndCitySurviveARestart()
     {
-        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
-        PlayerData.currentCity = 0;
-        profile.SaveData();
-        rt.Scenes.LoadImmediate(GameScene.Name);
-        rt.RunFrames(30);
+        f.Start(() => PlayerData.currentCity = 0, frames: 30);
         var mm = MissionManager.instance!;
         Assert.Equal(12, mm.cityPoints.Length);
         int gold = PlayerData.Gold;
@@ -76,7 +35,7 @@ public sealed class DeliveryGameTests : IDisposable
             var car = GameManager.instance!.playerCar!;
             var msg = $"truck {car.transform.position} point {mm.cityPoints[0].missionPoint!.transform.position} tags " +
                 string.Join(",", car.GetComponentsInChildren<Collider>(true).Select(c => c.gameObject.name + ":" + c.tag + ":" + c.gameObject.layer)) +
-                " log: " + string.Join(" | ", rt.Log.Entries.TakeLast(15).Select(e => e.Message));
+                " log: " + string.Join(" | ", f.Rt.Log.Entries.TakeLast(15).Select(e => e.Message));
             Assert.Fail(msg);
         }
         Assert.NotNull(list);
@@ -86,7 +45,7 @@ public sealed class DeliveryGameTests : IDisposable
         Assert.Equal(11, rows.Distinct().Count());
         Assert.All(mm.distText, t => Assert.EndsWith(" KM", t!.text));
 
-        Click("HUD/JobList/Box/Row0/StartButton");
+        f.Click("HUD/JobList/Box/Row0/StartButton");
         Assert.Null(GameObject.Find("HUD/JobList"));
         Assert.True(mm.inMission);
         Assert.Equal(1f, Time.timeScale);
@@ -105,8 +64,7 @@ public sealed class DeliveryGameTests : IDisposable
         Assert.True(GameManager.instance!.winMenu == null || GameManager.instance.winMenu.gameObject.activeInHierarchy);
 
         // A fresh start of the game reads the same gold and city back.
-        rt.Dispose();
-        rt = NewRuntime();
+        f.Restart();
         var again = new GameObject("PlayerData").AddComponent<PlayerData>();
         Assert.Equal(gold + job.reward, PlayerData.Gold);
         Assert.Equal(job._finishCity, PlayerData.currentCity);
@@ -115,17 +73,13 @@ public sealed class DeliveryGameTests : IDisposable
     [Fact]
     public void TheAIDriverTakesTheTruckToItsCitysMissionPoint_TheJobListOpens_AndTheTruckIsHandedBack()
     {
-        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
-        PlayerData.currentCity = 3;
-        profile.SaveData();
-        rt.Scenes.LoadImmediate(GameScene.Name);
-        rt.RunFrames(30);
+        f.Start(() => PlayerData.currentCity = 3, frames: 30);
         var mm = MissionManager.instance!;
 
         var drive = DriveToTarget.Begin(out var why);
         Assert.True(drive != null, why);
         Assert.Same(mm.cityPoints[3].missionPoint!.transform, drive!.target);
-        for (int i = 0; i < 60 * 120 && !drive.done; i++) rt.Step(1f / 30f);
+        for (int i = 0; i < 60 * 120 && !drive.done; i++) f.Rt.Step(1f / 30f);
         Assert.True(drive.done, $"the drive should end; the truck is at {GameManager.instance!.playerTransform!.position}, the point at {drive.target!.position}");
         Assert.Null(drive.failure);
         Assert.NotNull(GameObject.Find("HUD/JobList"));

@@ -1,6 +1,7 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Game.Content;
+using Haulroad.Game.Tests.Flow;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Game.Tests.Missions;
@@ -8,26 +9,11 @@ namespace Haulroad.Game.Tests.Missions;
 /// <summary>The rival of a delivery in the real game scene on the built world.</summary>
 public sealed class RivalRaceGameTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-rival-" + Guid.NewGuid().ToString("N"));
-    readonly Runtime rt;
+    readonly GameSceneFixture f = new(seed: 11);
 
-    public RivalRaceGameTests()
-    {
-        rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 11, FileLog = false });
-        rt.Scenes.Register(GameScene.Name, new GameScene());
-        rt.Scenes.Register("menu", _ => new GameObject("MenuStandIn"));
-        var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
-        PlayerData.currentCity = 1;
-        profile.SaveData();
-        rt.Scenes.LoadImmediate(GameScene.Name);
-        rt.RunFrames(20);
-    }
+    public RivalRaceGameTests() => f.Start(() => PlayerData.currentCity = 1, frames: 20);
 
-    public void Dispose()
-    {
-        rt.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => f.Dispose();
 
     /// <summary>A random source whose next coin for the race comes out as asked.</summary>
     static System.Random CoinThatGives(int side)
@@ -41,9 +27,9 @@ public sealed class RivalRaceGameTests : IDisposable
         var mm = MissionManager.instance!;
         mm.currentMission = mm.cityPoints[1].missionPoint;
         mm.RandomizeMissions(mm.cityPoints[1].missionPoint!);
-        rt.Random = CoinThatGives(coin);
+        f.Rt.Random = CoinThatGives(coin);
         mm.StartMission(0);
-        rt.Step(1f / 60f);
+        f.Rt.Step(1f / 60f);
         return mm;
     }
 
@@ -68,7 +54,7 @@ public sealed class RivalRaceGameTests : IDisposable
         Assert.Equal(mm.cityPoints[job._finishCity].location, rc.currentRival.toPoint);
 
         // The rubber band sets a speed within its first checks.
-        rt.RunSeconds(4.5f);
+        f.Rt.RunSeconds(4.5f);
         float b = gm.cars.First(c => c.type == rival.type).carController!.maxSpeed;
         float top = rival.carController!.maxSpeed;
         Assert.Contains(top, new[] { b * 0.8f, b * 0.25f, b * rc.botSpeed });
@@ -76,7 +62,7 @@ public sealed class RivalRaceGameTests : IDisposable
         // Cancelling and clearing ends the race; the truck leaves the road with it.
         mm.LoseMission();
         Assert.Empty(rc.botList);
-        rt.Step(1f / 60f);
+        f.Rt.Step(1f / 60f);
         Assert.False(rival.IsAlive());
     }
 

@@ -217,13 +217,8 @@ public class GarageTests
         Assert.False(m.Obj("GaragePage/Side/Figures/Engine").activeSelf);
     }
 
-    static void Press(MenuFixture m, KeyCode key)
-    {
-        m.Rt.InputSource = s => s.SetKey(key, true);
-        m.Frames(1);
-        m.Rt.InputSource = s => s.SetKey(key, false);
-        m.Frames(1);
-    }
+    // Through the fixture's own input, so its pointer still clicks afterwards.
+    static void Press(MenuFixture m, KeyCode key) => m.Press(key);
 
     public static TheoryData<int, int, int, int> FigureCases => new()
     {

@@ -66,10 +66,9 @@ public class AIDriverTests
     [Fact]
     public void CompletesAClosedCourseWithoutLeavingTheRoad()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var loop = Course(45f, 70f, 15f, 6f);
-        var vc = TestWorld.Truck(new Vector3(-45f, 1f, -55f));
+        var vc = t.Truck(new Vector3(-45f, 1f, -55f));
         var ai = vc.gameObject.AddComponent<AIDriver>();
         ai.SetRoute(Points(loop), loopRoute: true);
         ai.currentWaypointIndex = 1;
@@ -77,7 +76,7 @@ public class AIDriverTests
         int frames = 0;
         while (ai.completedLaps < 1 && frames++ < 6000)
         {
-            t.Rt.Step(TestWorld.Dt);
+            t.Step();
             if (frames > 100) worst = MathF.Max(worst, DistanceToLoop(loop, vc.transform.position));
             fastest = MathF.Max(fastest, vc.speed);
         }
@@ -91,17 +90,16 @@ public class AIDriverTests
     [Fact]
     public void ReportsTheWaypointItHeadsForAndStopsAtTheEndOfAnOpenRoute()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var pts = new List<Vector3>();
         for (int i = 0; i < 6; i++) pts.Add(new Vector3(0f, 0f, 20f + 20f * i));
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
         var ai = vc.gameObject.AddComponent<AIDriver>();
         ai.SetRoute(Points(pts));
         var seen = new List<int>();
         for (int i = 0; i < 3000 && !ai.routeFinished; i++)
         {
-            t.Rt.Step(TestWorld.Dt);
+            t.Step();
             if (seen.Count == 0 || seen[^1] != ai.currentWaypointIndex) seen.Add(ai.currentWaypointIndex);
         }
         Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, seen);
@@ -113,18 +111,17 @@ public class AIDriverTests
     [Fact]
     public void RespectsTheVehiclesTopSpeed()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var pts = new List<Vector3>();
         for (int i = 0; i < 40; i++) pts.Add(new Vector3(0f, 0f, -800f + 40f * i));
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, -850f));
+        var vc = t.Truck(new Vector3(0f, 1f, -850f));
         vc.maxSpeed = 40f;
         var ai = vc.gameObject.AddComponent<AIDriver>();
         ai.SetRoute(Points(pts));
         float fastest = 0f;
         for (int i = 0; i < 2000; i++)
         {
-            t.Rt.Step(TestWorld.Dt);
+            t.Step();
             fastest = MathF.Max(fastest, vc.speed);
         }
         Assert.InRange(fastest, 30f, 41f);
@@ -139,8 +136,7 @@ public class AIDriverTests
     [Fact]
     public void HoldsTheSpeedOfAZoneItDrivesThrough()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var zone = new GameObject("BrakeZone");
         var box = zone.AddComponent<BoxCollider>();
         box.isTrigger = true;
@@ -149,13 +145,13 @@ public class AIDriverTests
         zone.AddComponent<SpeedZone>();
         var pts = new List<Vector3>();
         for (int i = 0; i < 30; i++) pts.Add(new Vector3(0f, 0f, -800f + 40f * i));
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, -850f));
+        var vc = t.Truck(new Vector3(0f, 1f, -850f));
         var ai = vc.gameObject.AddComponent<AIDriver>();
         ai.SetRoute(Points(pts));
         float before = 0f, inside = 0f, after = 0f;
         for (int i = 0; i < 4000 && vc.transform.position.Z < 0f; i++)
         {
-            t.Rt.Step(TestWorld.Dt);
+            t.Step();
             float z = vc.transform.position.Z;
             if (z < -430f) before = MathF.Max(before, vc.speed);
             else if (z > -360f && z < -280f) inside = MathF.Max(inside, vc.speed);
@@ -169,10 +165,9 @@ public class AIDriverTests
     [Fact]
     public void FollowsTheScenesRouteHolderWhenItHasNoRouteOfItsOwn()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var holder = new GameObject("Waypoints").AddComponent<WaypointsContainer>();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
         var ai = vc.gameObject.AddComponent<AIDriver>();
         t.Run(1f);
         Assert.Same(holder, ai.waypointsContainer);
@@ -188,15 +183,14 @@ public class AIDriverTests
     {
         float StopZ(bool seeIt)
         {
-            using var t = new TestRuntime();
-            TestWorld.Flat();
+            using var t = new TestWorld();
             var wall = new GameObject("Wall");
             wall.layer = 8;
             wall.AddComponent<BoxCollider>().size = new Vector3(6f, 3f, 1f);
             wall.transform.position = new Vector3(0f, 1.5f, 80f);
             var pts = new List<Vector3>();
             for (int i = 0; i < 10; i++) pts.Add(new Vector3(0f, 0f, 20f + 20f * i));
-            var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+            var vc = t.Truck(new Vector3(0f, 1f, 0f));
             var ai = vc.gameObject.AddComponent<AIDriver>();
             ai.SetRoute(Points(pts));
             ai.obstacleLayers = seeIt ? 1 << 8 : 0;
@@ -212,12 +206,11 @@ public class AIDriverTests
     /// <summary>Nosed into a corner off its route, the truck either backs out and drives on, or stays pushing.</summary>
     static (float progress, int recoveries, bool reversing) EscapeFromACorner(bool reverseWhenStuck)
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var pts = new List<Vector3>();
         for (int i = 0; i < 12; i++) pts.Add(new Vector3(0f, 0f, 20f + 15f * i));
         // Facing 60 degrees right of the route, a wall square across its nose and another along its left.
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f), 60f);
+        var vc = t.Truck(new Vector3(0f, 1f, 0f), 60f);
         var fwd = vc.transform.forward;
         var right = vc.transform.right;
         var nose = new GameObject("Wall");
@@ -248,16 +241,15 @@ public class AIDriverTests
     [Fact]
     public void A_point_dead_astern_is_turned_toward_not_driven_away_from()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var pts = new List<Vector3> { new(0f, 0f, -30f), new(0f, 0f, -60f), new(0f, 0f, -90f) };
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
         var ai = vc.gameObject.AddComponent<AIDriver>();
         ai.SetRoute(Points(pts));
         float farthest = 0f;
         for (int i = 0; i < 2500 && !ai.routeFinished; i++)
         {
-            t.Rt.Step(TestWorld.Dt);
+            t.Step();
             farthest = MathF.Max(farthest, vc.transform.position.Z);
         }
         Assert.True(ai.routeFinished, $"the truck is at {vc.transform.position}, heading {vc.transform.forward}");

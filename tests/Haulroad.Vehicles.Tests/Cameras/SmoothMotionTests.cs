@@ -38,11 +38,10 @@ public class SmoothMotionTests
     [InlineData(240f, 1f, true)]
     public void ACruisingTruckItsWheelsItsTrailerAndItsChaseCameraAdvanceEvenlyEveryFrame(float fps, float timeScale, bool towing)
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var spec = towing ? TruckDesign.Tractor() : TruckDesign.Standard();
         spec.maxSpeed = 61.5f;
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, -900f), spec: spec);
+        var vc = t.Truck(new Vector3(0f, 1f, -900f), spec: spec);
         Trailer? trailer = null;
         if (towing)
         {
@@ -52,7 +51,7 @@ public class SmoothMotionTests
         }
         var cam = new GameObject("Camera").AddComponent<ChaseCamera>();
         cam.target = vc.transform;
-        TestWorld.Settle(t);
+        t.Settle();
         vc.SetExternalInput(1f, 0f, 0f);
         t.Run(towing ? 40f : 25f);
         Assert.InRange(vc.speed, 59f, 61f);

@@ -99,8 +99,8 @@ public class GearboxTests
     [Fact]
     public void TheLeverOfAManualControllerMovesOneGearAtATimeAndLeavesReverseIntoFirst()
     {
-        using var t = new TestRuntime();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        using var t = new TestWorld(TestGround.None);
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
         Assert.False(vc.ShiftUp()); // the automatic box ignores the lever
         vc.automaticGear = false;
         vc.gearbox.shiftDelay = 0.3f;

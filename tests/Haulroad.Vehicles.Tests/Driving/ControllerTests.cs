@@ -7,9 +7,8 @@ public class ControllerTests
     [Fact]
     public void EngineSoundPlaysWhileRunningFollowsTheRevsAndStopsWithTheEngine()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
         t.Run(1f);
         var s = vc.engineSound!;
         Assert.True(s.isPlaying);
@@ -37,10 +36,9 @@ public class ControllerTests
     [Fact]
     public void TheRivalsSetSpeedEditOfTheFirstGearTakesEffect()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, -900f));
-        TestWorld.Settle(t);
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, -900f));
+        t.Settle();
         // SetSpeed(V): top speed V, first gear's top V / (1.5 g), its curve (0, 1), (V / 1.5g, 0.75), (25 + (V − 25) / g, 0).
         float v = 30f;
         int g = vc.gearCount;
@@ -59,7 +57,7 @@ public class ControllerTests
         bool leftFirst = false;
         for (int i = 0; i < 2000; i++)
         {
-            t.Rt.Step(TestWorld.Dt);
+            t.Step();
             top = MathF.Max(top, vc.speed);
             if (vc.currentGear > 0) leftFirst = true;
         }
@@ -70,10 +68,9 @@ public class ControllerTests
     [Fact]
     public void AFirstGearCurveWithNoTorqueHoldsTheTruckStill()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
-        TestWorld.Settle(t);
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
+        t.Settle();
         vc.automaticGear = false;
         vc.currentGear = 0;
         vc.gears[0].torqueCurve = AnimationCurve.Constant(0f, 100f, 0f);
@@ -90,8 +87,7 @@ public class ControllerTests
     {
         float Height(float massFactor)
         {
-            using var t = new TestRuntime();
-            TestWorld.Flat();
+            using var t = new TestWorld();
             var vc = VehicleBuilder.Build(TruckDesign.Standard(), new Vector3(0f, 1f, 0f), active: false);
             vc.canControl = false;
             vc.GetComponent<Rigidbody>()!.mass *= massFactor;
@@ -105,8 +101,7 @@ public class ControllerTests
     [Fact]
     public void ThePlayersTruckTakesTheDashboardAndItsTowButton()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var dash = new GameObject("VehicleCanvas").AddComponent<VehicleDashboard>();
         dash.towButton = new GameObject("TowButton").AddComponent<TowButton>();
         var gas = new GameObject("Gas").AddComponent<PedalInput>();
@@ -135,13 +130,12 @@ public class ControllerTests
     [Fact]
     public void TheHandbrakeStopsTheTruckAndLocksItsWheels()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, -900f));
-        TestWorld.Settle(t);
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, -900f));
+        t.Settle();
         vc.SetExternalInput(1f, 0f, 0f);
         int guard = 0;
-        while (vc.speed < 40f && guard++ < 3000) t.Rt.Step(TestWorld.Dt);
+        while (vc.speed < 40f && guard++ < 3000) t.Step();
         vc.SetExternalInput(0f, 0f, 0f, 1f);
         t.Run(10f);
         Assert.True(MathF.Abs(vc.speed) < 0.5f);
@@ -164,9 +158,8 @@ public class ControllerTests
     [Fact]
     public void RescueResetPutsTheTruckAtRest()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
         vc.SetExternalInput(1f, 0f, 0.5f);
         t.Run(4f);
         vc.ResetTo(new Vector3(50f, 2.1f, 50f), Quat.Euler(0f, 90f, 0f));
@@ -179,8 +172,7 @@ public class ControllerTests
     [Fact]
     public void OnlyThePlayersTruckReadsTheKeyboard()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var player = VehicleBuilder.Build(TruckDesign.Standard("Player"), new Vector3(0f, 1f, 0f));
         var prop = VehicleBuilder.Build(TruckDesign.Standard("Prop"), new Vector3(20f, 1f, 0f));
         prop.canControl = false;

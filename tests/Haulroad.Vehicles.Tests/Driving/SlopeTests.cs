@@ -8,15 +8,9 @@ public class SlopeTests
     /// <summary>Drives at full throttle from the ramp's foot for <paramref name="seconds"/>; returns the height gained.</summary>
     static float Climb(float grade, bool lowGear, float seconds, out float lowestSpeedOnRamp, bool terrain = false)
     {
-        using var t = new TestRuntime();
-        if (terrain) TestWorld.TerrainRamp(grade);
-        else
-        {
-            TestWorld.Flat(maxZ: 0f);
-            TestWorld.Ramp(grade);
-        }
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, -12f));
-        TestWorld.Settle(t);
+        using var t = new TestWorld(terrain ? TestGround.TerrainRamp : TestGround.Ramp, grade);
+        var vc = t.Truck(new Vector3(0f, 1f, -12f));
+        t.Settle();
         vc.automaticGear = false;
         vc.currentGear = 0;
         if (lowGear)
@@ -30,7 +24,7 @@ public class SlopeTests
         int frames = (int)(seconds / TestWorld.Dt);
         for (int i = 0; i < frames; i++)
         {
-            t.Rt.Step(TestWorld.Dt);
+            t.Step();
             if (vc.transform.position.Z > 5f) lowestSpeedOnRamp = MathF.Min(lowestSpeedOnRamp, vc.speed);
         }
         Assert.True(TestWorld.Upright(vc) > 0.9f);
@@ -63,15 +57,9 @@ public class SlopeTests
     [InlineData(true)]
     public void AParkedTruckStaysPutOnA15PercentSlope(bool onTerrain)
     {
-        using var t = new TestRuntime();
-        if (onTerrain) TestWorld.TerrainRamp(0.15f);
-        else
-        {
-            TestWorld.Flat(maxZ: 0f);
-            TestWorld.Ramp(0.15f);
-        }
-        var vc = TestWorld.Truck(new Vector3(0f, 5.5f, 30f));
-        TestWorld.Settle(t, 3f);
+        using var t = new TestWorld(onTerrain ? TestGround.TerrainRamp : TestGround.Ramp, 0.15f);
+        var vc = t.Truck(new Vector3(0f, 5.5f, 30f));
+        t.Settle(3f);
         var p = vc.transform.position;
         t.Run(10f);
         Assert.True(Vector3.Distance(p, vc.transform.position) < 0.1f, $"moved {Vector3.Distance(p, vc.transform.position)} m");

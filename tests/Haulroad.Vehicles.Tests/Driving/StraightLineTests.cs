@@ -8,17 +8,16 @@ public class StraightLineTests
     [Fact]
     public void ATenTonneTruckReaches50In8To20SecondsAndTopsOutNear90()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, -900f));
-        TestWorld.Settle(t);
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, -900f));
+        t.Settle();
         Assert.Equal(10000f, vc.Body!.mass);
 
         vc.SetExternalInput(1f, 0f, 0f);
         float time = 0f, to50 = -1f, top = 0f;
         while (time < 45f)
         {
-            t.Rt.Step(TestWorld.Dt);
+            t.Step();
             time += TestWorld.Dt;
             if (to50 < 0f && vc.speed >= 50f) to50 = time;
             top = MathF.Max(top, vc.speed);
@@ -32,19 +31,18 @@ public class StraightLineTests
     [Fact]
     public void BrakesFrom60ToAStandstillWithin60Metres()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, -900f));
-        TestWorld.Settle(t);
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, -900f));
+        t.Settle();
         vc.SetExternalInput(1f, 0f, 0f);
         int guard = 0;
-        while (vc.speed < 60f && guard++ < 3000) t.Rt.Step(TestWorld.Dt);
+        while (vc.speed < 60f && guard++ < 3000) t.Step();
         Assert.True(vc.speed >= 60f);
 
         var start = vc.transform.position;
         vc.SetExternalInput(0f, 1f, 0f);
         guard = 0;
-        while (vc.speed > 0.5f && guard++ < 1000) t.Rt.Step(TestWorld.Dt);
+        while (vc.speed > 0.5f && guard++ < 1000) t.Step();
         float distance = Vector3.Distance(start, vc.transform.position);
         Assert.InRange(distance, 15f, 60f);
         // Straight: no swerve under full braking.
@@ -56,10 +54,9 @@ public class StraightLineTests
     [Fact]
     public void AParkedTruckStaysPut()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
-        TestWorld.Settle(t);
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
+        t.Settle();
         var p = vc.transform.position;
         var r = vc.transform.rotation;
         t.Run(10f);
@@ -70,12 +67,11 @@ public class StraightLineTests
     [Fact]
     public void HoldingTheBrakeAtAStandstillBacksUpAndThrottleGoesForwardAgain()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
         vc.canControl = true;
         vc.onScreenControls = false;
-        TestWorld.Settle(t);
+        t.Settle();
         t.Rt.Input.SetKey(KeyCode.S, true);
         t.Run(6f);
         Assert.True(vc.reverse);
@@ -92,12 +88,11 @@ public class StraightLineTests
     [Fact]
     public void ReverseSetByALeverDrivesBackOnTheThrottle()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
         vc.canControl = true;
         vc.onScreenControls = false;
-        TestWorld.Settle(t);
+        t.Settle();
         // What the tow truck's gear lever does.
         vc.automaticGear = false;
         vc.currentGear = 1;
@@ -117,10 +112,9 @@ public class StraightLineTests
     [Fact]
     public void AnEngineThatIsOffDoesNotDrive()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
-        TestWorld.Settle(t);
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
+        t.Settle();
         vc.ToggleEngine();
         Assert.False(vc.engineRunning);
         vc.SetExternalInput(1f, 0f, 0f);
@@ -138,13 +132,12 @@ public class StraightLineTests
     {
         float Run(bool locked)
         {
-            using var t = new TestRuntime();
-            TestWorld.Flat();
-            var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+            using var t = new TestWorld();
+            var vc = t.Truck(new Vector3(0f, 1f, 0f));
             // One rear wheel on ice.
             foreach (var w in vc.Wheels) if (w.power && w.transform.localPosition.X < 0f) w.gripFactor = 0.05f;
             vc.differentialLock = locked;
-            TestWorld.Settle(t);
+            t.Settle();
             vc.SetExternalInput(1f, 0f, 0f);
             t.Run(5f);
             return vc.speed;

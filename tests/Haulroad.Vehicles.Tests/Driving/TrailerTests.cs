@@ -6,14 +6,13 @@ public class TrailerTests
 {
     sealed class Rig : IDisposable
     {
-        public readonly TestRuntime T = new();
+        public readonly TestWorld T = new();
         public readonly VehicleController Truck;
         public readonly Trailer Trailer;
         public readonly TrailerHitch Hitch;
 
         public Rig(float cargo)
         {
-            TestWorld.Flat();
             Truck = VehicleBuilder.Build(TruckDesign.Tractor(), new Vector3(0f, 1f, -900f));
             Truck.canControl = false;
             // Kept inside the truck's tree, as the game's templates carry their trailers.
@@ -115,8 +114,7 @@ public class TrailerTests
     [Fact]
     public void ATrailerOfItsOwnSnapsBackWhenItsTruckIsMovedAway()
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
+        using var t = new TestWorld();
         var truck = VehicleBuilder.Build(TruckDesign.Tractor(), new Vector3(0f, 1f, 0f));
         truck.canControl = false;
         var trailer = VehicleBuilder.BuildTrailer(TrailerDesign.Standard(), new Vector3(0f, 1f, -20f));

@@ -7,11 +7,10 @@ public class TurnTests
     /// <summary>Holds <paramref name="kmh"/> on a circle of <paramref name="radius"/> and reports the least upright the truck stood.</summary>
     static (float upright, float turned, float radius) Circle(float kmh, float radius, float helper)
     {
-        using var t = new TestRuntime();
-        TestWorld.Flat();
-        var vc = TestWorld.Truck(new Vector3(0f, 1f, 0f));
+        using var t = new TestWorld();
+        var vc = t.Truck(new Vector3(0f, 1f, 0f));
         vc.steeringHelper = helper;
-        TestWorld.Settle(t);
+        t.Settle();
         float least = 1f, turned = 0f;
         var lastFwd = vc.transform.forward;
         var centreSum = Vector3.Zero;
@@ -22,7 +21,7 @@ public class TurnTests
             float steer = MathF.Atan(vc.Wheelbase / radius) * Mathf.Rad2Deg / MathF.Max(1f, vc.CurrentSteerAngle);
             float err = kmh - vc.speed;
             vc.SetExternalInput(err > 0f ? Math.Clamp(err * 0.3f, 0f, 1f) : 0f, err < -2f ? 0.3f : 0f, Math.Clamp(steer, -1f, 1f));
-            t.Rt.Step(TestWorld.Dt);
+            t.Step();
             if (i > 500)
             {
                 least = MathF.Min(least, TestWorld.Upright(vc));

@@ -1,5 +1,6 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Tests.Flow;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Game.Tests.Content;
@@ -7,50 +8,18 @@ namespace Haulroad.Game.Tests.Content;
 /// <summary>The sandbox headless: built, driven, and worked through its interface with the mouse.</summary>
 public sealed class SandboxSceneTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "haulroad-sandbox-" + Guid.NewGuid().ToString("N"));
-    readonly Runtime rt;
-    Vector2 mouse;
-    bool mouseDown;
-    readonly HashSet<KeyCode> keys = new();
-    static readonly Vector2 Screen = new(1280f, 720f);
+    readonly GameSceneFixture f = new(allScenes: true);
 
     public SandboxSceneTests()
     {
-        rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1 });
-        rt.InputSource = s =>
-        {
-            s.ScreenWidth = 1280;
-            s.ScreenHeight = 720;
-            s.MousePosition = mouse;
-            s.SetKey(KeyCode.Mouse0, mouseDown);
-            foreach (var k in new[] { KeyCode.W, KeyCode.L }) s.SetKey(k, keys.Contains(k));
-        };
-        GameScenes.Register(rt);
-        rt.Scenes.LoadImmediate(GameScenes.Sandbox);
-        rt.Step(1f / 60f);
+        f.Rt.Scenes.LoadImmediate(GameScenes.Sandbox);
+        f.Rt.Step(1f / 60f);
     }
 
-    public void Dispose()
-    {
-        rt.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => f.Dispose();
 
     VehicleController Truck => EngineObject.FindObjectOfType<VehicleController>()!;
     SandboxLamps Lamps => EngineObject.FindObjectOfType<SandboxLamps>()!;
-
-    void Click(Vector2 at)
-    {
-        mouse = at;
-        rt.Step(1f / 60f);
-        mouseDown = true;
-        rt.Step(1f / 60f);
-        mouseDown = false;
-        rt.Step(1f / 60f);
-    }
-
-    Rect ScreenRect(string path) =>
-        (GameObject.Find(path) ?? throw new InvalidOperationException($"no '{path}'")).GetComponent<RectTransform>()!.GetScreenRect(Screen);
 
     [Fact]
     public void BuildsWithoutErrors_AndTheParkedTruckStaysOnTheRoad()
@@ -58,8 +27,8 @@ public sealed class SandboxSceneTests : IDisposable
         Assert.NotNull(Camera.main);
         Assert.NotNull(Terrain.activeTerrain);
         var start = Truck.transform.position;
-        rt.RunSeconds(5f);
-        Assert.Equal(0, rt.Log.ErrorCount);
+        f.Rt.RunSeconds(5f);
+        Assert.Equal(0, f.Rt.Log.ErrorCount);
         var end = Truck.transform.position;
         Assert.True(Vector3.Distance(start, end) < 1.5f, $"the parked truck moved from {start} to {end}");
         Assert.True(Vector3.Dot(Truck.transform.up, Vector3.UnitY) > 0.95f);
@@ -70,9 +39,9 @@ public sealed class SandboxSceneTests : IDisposable
     [Fact]
     public void DrivingShowsTheSpeedOnTheHud()
     {
-        rt.RunSeconds(1f);
-        keys.Add(KeyCode.W);
-        rt.RunSeconds(4f);
+        f.Rt.RunSeconds(1f);
+        f.Keys.Add(KeyCode.W);
+        f.Rt.RunSeconds(4f);
         var speed = GameObject.Find("HUD/Speedometer/Speed")!.GetComponent<Text>()!;
         Assert.True(Truck.speed > 10f, $"speed {Truck.speed}");
         Assert.Equal(((int)MathF.Round(Truck.speed)).ToString(), speed.text);
@@ -87,18 +56,18 @@ public sealed class SandboxSceneTests : IDisposable
         Assert.Equal(SandboxLamps.Mode.Off, Lamps.mode);
         Assert.All(lights, l => Assert.False(l.enabled));
 
-        Click(ScreenRect("HUD/Controls/LightsButton").center);
+        f.Click("HUD/Controls/LightsButton");
         Assert.Equal(SandboxLamps.Mode.Near, Lamps.mode);
         Assert.All(lights, l => Assert.True(l.enabled && l.range == 30f));
-        Click(ScreenRect("HUD/Controls/LightsButton").center);
+        f.Click("HUD/Controls/LightsButton");
         Assert.Equal(SandboxLamps.Mode.Far, Lamps.mode);
         Assert.All(lights, l => Assert.Equal(50f, l.range));
         Assert.Equal("LIGHTS: FAR", GameObject.Find("HUD/Controls/LightsButton/Text")!.GetComponent<Text>()!.text);
 
-        keys.Add(KeyCode.L);
-        rt.Step(1f / 60f);
-        keys.Remove(KeyCode.L);
-        rt.Step(1f / 60f);
+        f.Keys.Add(KeyCode.L);
+        f.Rt.Step(1f / 60f);
+        f.Keys.Remove(KeyCode.L);
+        f.Rt.Step(1f / 60f);
         Assert.Equal(SandboxLamps.Mode.Off, Lamps.mode);
         Assert.All(lights, l => Assert.False(l.enabled));
     }
@@ -108,9 +77,9 @@ public sealed class SandboxSceneTests : IDisposable
     {
         var sun = RenderSettings.sun!;
         float dayIntensity = sun.intensity;
-        var r = ScreenRect("HUD/Controls/TimeSlider");
-        Click(new Vector2(r.xMin + 2f, r.center.Y));
-        rt.Step(1f / 60f);
+        var r = f.ScreenRect("HUD/Controls/TimeSlider");
+        f.ClickAt(new Vector2(r.xMin + 2f, r.center.Y));
+        f.Rt.Step(1f / 60f);
         var daylight = EngineObject.FindObjectOfType<SandboxDaylight>()!;
         Assert.True(daylight.daylight < 0.1f, $"daylight {daylight.daylight}");
         Assert.True(sun.intensity < dayIntensity * 0.3f);

@@ -1,7 +1,6 @@
 using System.Text;
-using Haulroad.Engine;
 
-namespace Haulroad.Desktop.Automation;
+namespace Haulroad.Engine.UI;
 
 /// <summary>Object paths ("Root/Child/Grandchild") of the loaded scenes, hidden objects included.</summary>
 public static class UiPath
