@@ -54,6 +54,7 @@ internal static class MenuSpinWheel
         title.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -28f), new Vector2(800f, 80f));
 
         var wheel = BuildWheel(box, script.spinWheelSetup);
+        ui.wheel = wheel.GetComponent<SpinWheel>();
         wheel.rectTransform.Place(UiAnchor.Left, new Vector2(60f + WheelSize * 0.5f, -40f), new Vector2(WheelSize, WheelSize));
         wheel.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         wheel.rectTransform.anchoredPosition = new Vector2(60f + WheelSize * 0.5f, -40f);

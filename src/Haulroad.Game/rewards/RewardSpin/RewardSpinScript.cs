@@ -18,6 +18,7 @@ public sealed class RewardSpinScript : Component
     public int itemNumber;
 
     [NonSerialized] Coroutine? check;
+    [NonSerialized] WaitForSeconds? wait;
 
     public static RewardSpinScript? instance => Runtime.CurrentOrNull?.Instances.Find<RewardSpinScript>();
 
@@ -58,7 +59,9 @@ public sealed class RewardSpinScript : Component
         {
             // Not while the wheel turns or an advertisement is awaited: the spin is not pressable then.
             bool available = AdsAvailable && !(rewardSpinUIHandler?.IsBusy ?? false);
-            yield return new WaitForSeconds(delayCheck);
+            // One wait kept while the delay stays the same: the look-out runs for as long as no ad comes.
+            if (wait == null || wait.seconds != delayCheck) wait = new WaitForSeconds(delayCheck);
+            yield return wait;
             if (!available || (rewardSpinUIHandler?.IsBusy ?? false)) continue;
             if (rewardSpinUIHandler == null)
             {

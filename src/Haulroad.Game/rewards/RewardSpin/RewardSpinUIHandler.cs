@@ -24,6 +24,8 @@ public sealed class RewardSpinUIHandler : Component
     public string[] formatTitle = ["JACKPOT! {0} GOLD", "YOU WON {0} GOLD"];
     public GameObject? popupLose;
     public AudioSource? soundCoins;
+    /// <summary>The panel's wheel; the scene's is looked up when not set.</summary>
+    public SpinWheel? wheel;
 
     [NonSerialized] bool wired;
     [NonSerialized] bool subscribed;
@@ -36,7 +38,9 @@ public sealed class RewardSpinUIHandler : Component
     }
 
     /// <summary>An advertisement for a spin is awaited or on the screen, or the wheel turns.</summary>
-    public bool IsBusy => awaitingAd || (SpinWheel.instance?.spinning ?? false);
+    public bool IsBusy => awaitingAd || (Wheel?.spinning ?? false);
+
+    SpinWheel? Wheel => wheel != null ? wheel : SpinWheel.instance;
 
     public bool IsShown => panel != null && panel.activeSelf;
 
@@ -110,7 +114,7 @@ public sealed class RewardSpinUIHandler : Component
     {
         if (OxAdsManager.Instance?.ClaimReward(this) != true) return;
         if (closeButton != null) closeButton.interactable = false;
-        SpinWheel.instance?.StartSpin();
+        Wheel?.StartSpin();
     }
 
     void OnAdClosed()
@@ -125,7 +129,7 @@ public sealed class RewardSpinUIHandler : Component
     {
         awaitingAd = false;
         Unsubscribe();
-        if (!(SpinWheel.instance?.spinning ?? false)) RewardSpinScript.instance?.StartCheckAds();
+        if (!(Wheel?.spinning ?? false)) RewardSpinScript.instance?.StartCheckAds();
     }
 
     public void SpinCompleted()
