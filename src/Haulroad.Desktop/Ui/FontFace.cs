@@ -28,6 +28,8 @@ internal sealed unsafe class FontFace
             else extra[cp] = i;
         }
         fallbackIndex = (uint)'?' < DirectRange && direct['?'] >= 0 ? direct['?'] : 0;
+        // Raylib loads the no-break space with no advance and no picture, so it took no room at all.
+        if (direct[' '] >= 0) direct[0xA0] = direct[' '];
     }
 
     /// <summary>Pixels the font's glyph images were rasterised at.</summary>

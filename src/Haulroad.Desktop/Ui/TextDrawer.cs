@@ -23,12 +23,12 @@ internal sealed class TextDrawer
         if (pxPerUnit <= 1e-4f || r.width <= 0f && t.horizontalOverflow == Text.HorizontalWrapMode.Wrap) return;
 
         bool bold = UiFonts.IsBold(t.fontStyle);
-        var layout = TextLayout.For(t, r.width, r.height, fonts.Get(UiFonts.ReferenceSize, bold));
+        var layout = TextLines.For(t, r.width, r.height, fonts);
         int size = layout.size;
         var face = fonts.Get((int)MathF.Round(size * pxPerUnit), bold);
         bool axisAligned = m.M12 == 0f && m.M21 == 0f && m.M11 > 0f;
 
-        float blockH = TextLayout.BlockHeight(size, layout.lines.Count, t.lineSpacing);
+        float blockH = layout.Height;
         int align = (int)t.alignment;
         int col = align % 3, row = align / 3;
         // The top of the first line; middle alignment sits a touch low so capitals look centred.
@@ -55,13 +55,13 @@ internal sealed class TextDrawer
         Pass(t, layout, face, m, r, top, size, col, Vector2.Zero, UiQuads.ToRl(t.drawColor, alpha), axisAligned);
     }
 
-    static void Pass(Text t, TextLayout layout, FontFace face, Matrix3x2 m, ERect r, float top, int size, int col,
+    static void Pass(Text t, TextLines layout, FontFace face, Matrix3x2 m, ERect r, float top, int size, int col,
         Vector2 offset, Raylib_cs.Color color, bool axisAligned)
     {
         if (color.A == 0) return;
         var str = t.text;
         float k = size / (float)face.baseSize; // canvas units per atlas pixel
-        float lineStep = size * t.lineSpacing * TextLayout.LineGap;
+        float lineStep = size * t.lineSpacing * TextLines.LineGap;
         var tex = face.font.Texture;
         float tw = tex.Width, th = tex.Height;
         float pad = face.font.GlyphPadding;

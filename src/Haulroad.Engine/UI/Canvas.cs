@@ -4,17 +4,35 @@ namespace Haulroad.Engine.UI;
 /// A screen overlay holding interface elements. Canvases draw over the 3D image in
 /// <see cref="sortingOrder"/> (higher on top; equal orders in the order they were enabled).
 /// With <see cref="ScaleMode.ScaleWithScreenSize"/> one canvas unit is one pixel of the
-/// <see cref="referenceResolution"/>, and the scale follows the window by width, height or a blend.
+/// <see cref="referenceResolution"/>, and the scale follows the window by width, height or a blend,
+/// or (<see cref="ScreenMatchMode.Expand"/>) so that the whole reference fits the window.
 /// </summary>
 public sealed class Canvas : Component
 {
     public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 
+    /// <summary>How a window of another shape than the reference is met.</summary>
+    public enum ScreenMatchMode
+    {
+        /// <summary>By <see cref="matchWidthOrHeight"/>: the window's width, its height, or a blend.</summary>
+        MatchWidthOrHeight,
+        /// <summary>The canvas is at least the reference in both directions, and larger in one where the window's shape differs: whatever fits the reference fits every window.</summary>
+        Expand,
+        /// <summary>The canvas is at most the reference in both directions.</summary>
+        Shrink,
+    }
+
     public int sortingOrder;
     public ScaleMode scaleMode = ScaleMode.ScaleWithScreenSize;
+    /// <summary>
+    /// Expand by default: a screen laid out by anchors inside 1920×1080 is then whole in every window
+    /// from 800×600 to 21:9 and 4K, the spare room going to the sides of wide windows and to the top
+    /// and bottom of tall ones.
+    /// </summary>
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.Expand;
     public Vector2 referenceResolution = new(1920f, 1080f);
 
-    /// <summary>0 follows the window's width, 1 its height; between blends the two (in log space).</summary>
+    /// <summary>With <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 follows the window's width, 1 its height; between blends the two (in log space).</summary>
     public float matchWidthOrHeight = 0.5f;
 
     /// <summary>Pixels per canvas unit with <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
@@ -44,9 +62,15 @@ public sealed class Canvas : Component
     {
         if (scaleMode == ScaleMode.ConstantPixelSize) return constantScaleFactor > 0f ? constantScaleFactor : 1f;
         if (screenWidth <= 0f || screenHeight <= 0f || referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
+        float kw = screenWidth / referenceResolution.X, kh = screenHeight / referenceResolution.Y;
+        switch (screenMatchMode)
+        {
+            case ScreenMatchMode.Expand: return MathF.Min(kw, kh);
+            case ScreenMatchMode.Shrink: return MathF.Max(kw, kh);
+        }
         float m = Mathf.Clamp01(matchWidthOrHeight);
-        float lw = MathF.Log2(screenWidth / referenceResolution.X);
-        float lh = MathF.Log2(screenHeight / referenceResolution.Y);
+        float lw = MathF.Log2(kw);
+        float lh = MathF.Log2(kh);
         return MathF.Pow(2f, lw + (lh - lw) * m);
     }
 

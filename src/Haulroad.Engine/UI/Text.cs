@@ -40,7 +40,7 @@ public sealed class Text : Graphic
     /// <summary>Shadow offset in canvas units (x right, y up).</summary>
     public Vector2 shadowDistance = new(2f, -2f);
 
-    /// <summary>Whatever the desktop drawer keeps for this label (its line breaks).</summary>
+    /// <summary>The label's line breaks (<see cref="TextLines"/>), kept between frames.</summary>
     [NonSerialized] internal object? drawCache;
 
     public Text()
@@ -80,8 +80,7 @@ public sealed class Text : Graphic
 
     internal static float Measure(ReadOnlySpan<char> line, int size, FontStyle style)
     {
-        var m = Runtime.CurrentOrNull?.FindSystem<UiSystem>()?.TextMeasurer;
-        if (m != null) return m.MeasureLine(line, size, style);
-        return line.Length * size * 0.55f; // a fair guess for a sans face, for headless layout
+        var m = Runtime.CurrentOrNull?.FindSystem<UiSystem>()?.Measurer ?? TextMetrics.Shared;
+        return m.MeasureLine(line, size, style);
     }
 }

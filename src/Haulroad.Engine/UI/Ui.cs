@@ -15,7 +15,7 @@ public static class Ui
     public static readonly Color FillColor = new(0.32f, 0.78f, 0.36f);
     public static readonly Color HandleColor = new(0.95f, 0.95f, 0.95f);
 
-    /// <summary>A root canvas scaled from 1920×1080; also makes sure the scene has an event system.</summary>
+    /// <summary>A root canvas scaled from 1920×1080 (the whole reference fits the window); also makes sure the scene has an event system.</summary>
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {
         var go = new GameObject(name);

@@ -18,8 +18,11 @@ public sealed class UiSystem : EngineSystem
 
     public override int Order => -500;
 
-    /// <summary>Measures text with the real fonts; headless layout guesses without one.</summary>
+    /// <summary>Measures text with the real fonts; set by the desktop.</summary>
     public ITextMeasurer? TextMeasurer { get; set; }
+
+    /// <summary>The real fonts where there are some, else the widths of the face the desktop draws in.</summary>
+    public ITextMeasurer Measurer => TextMeasurer ?? TextMetrics.Shared;
 
     /// <summary>The graphics of the last layout, bottom first.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => items;

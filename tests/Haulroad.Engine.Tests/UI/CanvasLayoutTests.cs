@@ -16,10 +16,45 @@ public class CanvasLayoutTests
     public void CanvasScalesFromTheReferenceByWidthHeightOrABlend(int w, int h, float match, float expected)
     {
         using var f = new UiFixture(w, h);
+        f.Canvas.screenMatchMode = Canvas.ScreenMatchMode.MatchWidthOrHeight;
         f.Canvas.matchWidthOrHeight = match;
         Assert.Equal(expected, f.Canvas.ScaleFor(w, h), 4);
         f.Frame();
         Assert.Equal(expected, f.Canvas.scaleFactor, 4);
+    }
+
+    /// <summary>Expand (the default) fits the whole reference in the window: the canvas is 1920×1080 or more both ways.</summary>
+    [Theory]
+    [InlineData(1920, 1080, 1f, 1920f, 1080f)]
+    [InlineData(800, 600, 0.416667f, 1920f, 1440f)]
+    [InlineData(2560, 1080, 1f, 2560f, 1080f)]
+    [InlineData(3440, 1440, 1.333333f, 2580f, 1080f)]
+    [InlineData(3840, 2160, 2f, 1920f, 1080f)]
+    [InlineData(1080, 1920, 0.5625f, 1920f, 3413.333f)]
+    public void ExpandKeepsTheWholeReferenceInsideAnyWindow(int w, int h, float scale, float canvasW, float canvasH)
+    {
+        using var f = new UiFixture(w, h);
+        Assert.Equal(Canvas.ScreenMatchMode.Expand, f.Canvas.screenMatchMode);
+        Assert.Equal(scale, f.Canvas.ScaleFor(w, h), 4);
+        var root = Ui.Rect(f.Canvas, "whole").Stretch();
+        Assert.Equal(canvasW, root.rect.width, 1);
+        Assert.Equal(canvasH, root.rect.height, 1);
+        // A corner element stays in its corner, the same size in canvas units.
+        var corner = Ui.Rect(f.Canvas, "corner").Place(UiAnchor.BottomRight, new Vector2(-24, 24), new Vector2(190, 300));
+        var r = corner.GetScreenRect(new Vector2(w, h));
+        Assert.Equal(w - 24 * scale, r.xMax, 1);
+        Assert.Equal(h - 24 * scale, r.yMax, 1);
+        Assert.Equal(300 * scale, r.height, 1);
+    }
+
+    [Theory]
+    [InlineData(800, 600, 0.555556f)]
+    [InlineData(2560, 1080, 1.333333f)]
+    public void ShrinkKeepsTheCanvasInsideTheReference(int w, int h, float scale)
+    {
+        using var f = new UiFixture(w, h);
+        f.Canvas.screenMatchMode = Canvas.ScreenMatchMode.Shrink;
+        Assert.Equal(scale, f.Canvas.ScaleFor(w, h), 4);
     }
 
     [Fact]

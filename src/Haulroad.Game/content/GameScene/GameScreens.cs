@@ -91,11 +91,13 @@ public static class GameScreens
     /// <summary>A message plate resting at the middle of the screen, from where it slides up and away.</summary>
     static Popup BuildPopup(Canvas hud, string name, bool withAmount)
     {
-        // The popup moves its own rectangle from the centre; the plate rides above the truck's place on screen.
+        // The popup moves its own rectangle from the centre; the plate rides above the truck's place on
+        // screen, the text popup's below the message popup's, so the two can show at once (a hit just
+        // as a rival is announced).
         var holder = Ui.Rect(hud, name, 900f, 170f);
         holder.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900f, 170f));
         var plate = Ui.Image(holder, "Plate", new Color(0.07f, 0.09f, 0.12f, 0.85f), Sprite.Named(Sprite.Rounded));
-        plate.rectTransform.Place(UiAnchor.Center, new Vector2(0f, 270f), new Vector2(900f, withAmount ? 170f : 110f));
+        plate.rectTransform.Place(UiAnchor.Center, new Vector2(0f, withAmount ? 270f : 110f), new Vector2(900f, withAmount ? 170f : 110f));
         plate.raycastTarget = false;
         var popup = holder.gameObject.AddComponent<Popup>();
         popup.message = Ui.Text(plate, "Message", "", 46, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);

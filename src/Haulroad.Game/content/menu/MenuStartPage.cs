@@ -11,7 +11,8 @@ internal static class MenuStartPage
     {
         var page = MenuStyle.Page(canvas, "StartPage", visible: true);
         var side = Ui.Image(page, "Side", MenuStyle.Dim);
-        side.rectTransform.Band(0f, 0f, 0.36f, 1f);
+        // A column of its own width down the left edge: a wide window gives the room to the view, not to the column.
+        side.rectTransform.SetAnchors(new Vector2(0f, 0f), new Vector2(0f, 1f)).SetPivot(0f, 0.5f).SetSize(720f, 0f);
 
         var title = Ui.Text(side, "Title", "HAULROAD", 110, TextAnchor.MiddleLeft, MenuStyle.Accent, bold: true);
         title.rectTransform.Place(UiAnchor.TopLeft, new Vector2(80f, -90f), new Vector2(620f, 140f));

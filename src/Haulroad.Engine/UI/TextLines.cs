@@ -1,12 +1,11 @@
-using Haulroad.Engine.UI;
-
-namespace Haulroad.Desktop.Ui;
+namespace Haulroad.Engine.UI;
 
 /// <summary>
-/// Line breaks and the final size of one label, in canvas units, kept on the label and worked
-/// out again only when its text, size or settings change.
+/// Where a label's lines break and the size it is drawn at, in canvas units: the one reckoning the
+/// screen draws by and the layout check reads. Kept on the label and worked out again only when its
+/// text, rectangle, size or settings change.
 /// </summary>
-internal sealed class TextLayout
+public sealed class TextLines
 {
     public readonly struct Line
     {
@@ -25,33 +24,58 @@ internal sealed class TextLayout
     public const float LineGap = 1.15f;
 
     public readonly List<Line> lines = new();
+
+    /// <summary>The font size the lines are drawn at (best fit may make it smaller than asked).</summary>
     public int size;
 
     // The inputs the lines were made from.
     string? text;
     float width, height;
     int fontSize, minSize, maxSize;
-    bool bestFit, wrap, bold;
+    bool bestFit, wrap;
+    FontStyle style;
     float spacing;
+    ITextMeasurer? measurer;
 
-    public static TextLayout For(Text t, float width, float height, FontFace reference)
+    /// <summary>The lines of <paramref name="t"/> in a rectangle of that size, kept on the label.</summary>
+    public static TextLines For(Text t, float width, float height, ITextMeasurer measurer)
     {
-        var layout = t.drawCache as TextLayout;
-        if (layout == null)
+        var lines = t.drawCache as TextLines;
+        if (lines == null)
         {
-            layout = new TextLayout();
-            t.drawCache = layout;
+            lines = new TextLines();
+            t.drawCache = lines;
         }
-        layout.Update(t, width, height, reference);
-        return layout;
+        lines.Update(t, width, height, measurer);
+        return lines;
     }
 
-    void Update(Text t, float w, float h, FontFace reference)
+    /// <summary>Height of the block of lines, from the first line's top to the last line's foot.</summary>
+    public float Height => BlockHeight(size, lines.Count, spacing);
+
+    /// <summary>Width of the longest line.</summary>
+    public float Width
     {
-        bool isBold = UiFonts.IsBold(t.fontStyle);
+        get
+        {
+            float w = 0f;
+            foreach (var l in lines) w = MathF.Max(w, l.width);
+            return w;
+        }
+    }
+
+    /// <summary>Some line is wider than the rectangle, or the lines are taller than it.</summary>
+    public bool Overflows => Width > width + 0.01f || Height > height + 0.01f;
+
+    public static float BlockHeight(float size, int lineCount, float spacing) =>
+        lineCount <= 0 ? 0f : size + (lineCount - 1) * size * spacing * LineGap;
+
+    void Update(Text t, float w, float h, ITextMeasurer m)
+    {
         bool isWrap = t.horizontalOverflow == Text.HorizontalWrapMode.Wrap;
         if (ReferenceEquals(text, t.text) && width == w && height == h && fontSize == t.fontSize && bestFit == t.resizeTextForBestFit
-            && minSize == t.resizeTextMinSize && maxSize == t.resizeTextMaxSize && wrap == isWrap && bold == isBold && spacing == t.lineSpacing)
+            && minSize == t.resizeTextMinSize && maxSize == t.resizeTextMaxSize && wrap == isWrap && style == t.fontStyle
+            && spacing == t.lineSpacing && ReferenceEquals(measurer, m))
             return;
         text = t.text;
         width = w;
@@ -61,13 +85,14 @@ internal sealed class TextLayout
         minSize = t.resizeTextMinSize;
         maxSize = t.resizeTextMaxSize;
         wrap = isWrap;
-        bold = isBold;
+        style = t.fontStyle;
         spacing = t.lineSpacing;
+        measurer = m;
 
         if (!bestFit)
         {
             size = Math.Max(1, fontSize);
-            Break(reference, size);
+            Break(m, size);
             return;
         }
         // The largest size whose lines fit the rectangle, found by halving.
@@ -76,7 +101,7 @@ internal sealed class TextLayout
         while (lo <= hi)
         {
             int mid = (lo + hi) / 2;
-            if (Fits(reference, mid))
+            if (Fits(m, mid))
             {
                 best = mid;
                 lo = mid + 1;
@@ -87,24 +112,22 @@ internal sealed class TextLayout
             }
         }
         size = best;
-        Break(reference, size);
+        Break(m, size);
     }
 
-    bool Fits(FontFace reference, int s)
+    bool Fits(ITextMeasurer m, int s)
     {
-        bool tooWide = Break(reference, s);
+        bool tooWide = Break(m, s);
         return !tooWide && BlockHeight(s, lines.Count, spacing) <= height + 0.01f;
     }
 
-    public static float BlockHeight(float size, int lineCount, float spacing) =>
-        lineCount <= 0 ? 0f : size + (lineCount - 1) * size * spacing * LineGap;
+    float Advance(ITextMeasurer m, string str, int i, int s) => m.MeasureLine(str.AsSpan(i, 1), s, style);
 
     /// <summary>Breaks the text into lines at size <paramref name="s"/>; true if some line is wider than the rectangle.</summary>
-    bool Break(FontFace f, int s)
+    bool Break(ITextMeasurer m, int s)
     {
         lines.Clear();
         var str = text ?? "";
-        float k = s / (float)f.baseSize;
         bool tooWide = false;
         int lineStart = 0;
         float lineW = 0f;
@@ -122,7 +145,7 @@ internal sealed class TextLayout
                 continue;
             }
             char ch = str[i];
-            float adv = f.Advance(f.GlyphIndex(ch)) * k;
+            float adv = Advance(m, str, i, s);
             if (ch == ' ')
             {
                 lastSpace = i;
@@ -134,7 +157,7 @@ internal sealed class TextLayout
                 lines.Add(new Line(lineStart, lastSpace - lineStart, widthAtSpace));
                 lineStart = lastSpace + 1;
                 lineW = 0f;
-                for (int j = lineStart; j < i; j++) lineW += f.Advance(f.GlyphIndex(str[j])) * k;
+                for (int j = lineStart; j < i; j++) lineW += Advance(m, str, j, s);
                 lastSpace = -1;
             }
             lineW += adv;
