@@ -28,7 +28,7 @@ public static class LayoutCheck
         var screen = new Rect(0f, 0f, width, height);
         int first = FirstInPlay(items, screen);
 
-        var texts = new List<(Text text, Rect ink)>();
+        var texts = new List<(Text text, Rect ink, int index)>();
         for (int i = first; i < items.Count; i++)
         {
             var it = items[i];
@@ -44,7 +44,7 @@ public static class LayoutCheck
                 if (lines.Height > it.rect.height + over)
                     faults.Add($"text '{Short(t.text)}' of {PathOf(g.gameObject)} is taller than its box ({lines.Height:F0} > {it.rect.height:F0} at size {lines.size})");
                 bounds = Bounds(Ink(t, lines, it.rect), it.toScreen);
-                texts.Add((t, bounds));
+                texts.Add((t, bounds, i));
             }
             if (it.clipped)
             {
@@ -62,7 +62,7 @@ public static class LayoutCheck
 
         for (int a = 0; a < texts.Count; a++)
             for (int b = a + 1; b < texts.Count; b++)
-                if (Overlaps(texts[a].ink, texts[b].ink))
+                if (Overlaps(texts[a].ink, texts[b].ink) && !Hidden(items, texts[a].index, texts[b].index, Rect.Intersect(texts[a].ink, texts[b].ink)))
                     faults.Add($"text '{Short(texts[a].text.text)}' of {PathOf(texts[a].text.gameObject)} and text '{Short(texts[b].text.text)}' of {PathOf(texts[b].text.gameObject)} overlap");
 
         var controls = Controls(ui, items, first);
@@ -93,6 +93,18 @@ public static class LayoutCheck
                 if (Overlaps(ra, rb)) faults.Add($"controls {PathOf(ca.go)} and {PathOf(cb.go)} overlap");
             }
         return faults;
+    }
+
+    /// <summary>Whether a solid picture drawn between two items covers <paramref name="area"/> (a popup's plate over the page's words).</summary>
+    static bool Hidden(IReadOnlyList<UiDrawItem> items, int under, int over, Rect area)
+    {
+        for (int i = under + 1; i < over; i++)
+        {
+            var it = items[i];
+            if (it.graphic is Text || it.graphic.drawColor.a * it.alpha < 0.9f) continue;
+            if (Inside(area, Bounds(it.rect, it.toScreen))) return true;
+        }
+        return false;
     }
 
     /// <summary>The first draw item in play: the last full-screen backing that takes the pointer, or the first item.</summary>
@@ -137,18 +149,27 @@ public static class LayoutCheck
     }
 
     /// <summary>
-    /// The panel an element sits on: the nearest parent drawn as a visible picture, or a visible
-    /// backing laid over the whole of a parent under the element (a dialog's box and its panel); the
-    /// screen when there is none. Full-screen backings are the screen.
+    /// The panel an element sits on: the nearest parent drawn as a visible picture that holds the
+    /// element's middle (a label set beside its icon sits on what holds both), or a visible backing
+    /// laid over the whole of a parent under the element (a dialog's box and its panel); the screen
+    /// when there is none. Full-screen backings are the screen.
     /// </summary>
     static (Rect? rect, string name) BoxOf(GameObject go, IReadOnlyList<UiDrawItem> items, int first, Rect screen)
     {
         var child = go.transform;
+        Vector2 middle = default;
+        if (go.GetComponent<RectTransform>() is { } self)
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            self.GetScreenCorners(corners);
+            middle = Corners(corners).center;
+        }
         for (var p = go.transform.parent; p != null; child = p, p = p.parent)
         {
             if (p.gameObject.GetComponent<Canvas>() is { } c && c.isRootCanvas) break;
             var own = p.gameObject.GetComponent<Image>();
-            if (own != null && own.enabled && own.drawColor.a > 0.01f && DrawnAt(items, own, first) is { } ownItem)
+            if (own != null && own.enabled && own.drawColor.a > 0.01f && DrawnAt(items, own, first) is { } ownItem
+                && Bounds(ownItem.rect, ownItem.toScreen).Contains(middle))
                 return Panel(ownItem, p.gameObject, screen);
             for (int i = 0; i < p.childCount; i++)
             {

@@ -24,6 +24,7 @@ public class LayoutCheckTests
         { "too tall", "text 'ONE TWO THREE FOUR' of Canvas/Label is taller than its box" },
         { "out of its panel", "text 'TITLE' of Canvas/Panel/Title stands out of Canvas/Panel" },
         { "button out of its panel", "control Canvas/Box/Go stands out of Canvas/Box/Backing" },
+        { "label beside its icon", "text 'FAR OFF' of Canvas/Go/Far stands out of Canvas/Go" },
         { "texts over one another", "text 'FIRST' of Canvas/First and text 'SECOND' of Canvas/Second overlap" },
     };
 
@@ -54,14 +55,23 @@ public class LayoutCheckTests
             case "out of its panel":
                 var panel = Ui.Image(f.Canvas, "Panel", Color.gray);
                 panel.rectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(400f, 300f));
-                var title = Ui.Text(panel, "Title", "TITLE", 40);
-                title.rectTransform.Place(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(300f, 50f));
+                // Its middle on the panel, its first letters past the panel's left edge.
+                var title = Ui.Text(panel, "Title", "TITLE", 40, TextAnchor.MiddleLeft);
+                title.rectTransform.Place(UiAnchor.TopLeft, new Vector2(-100f, -20f), new Vector2(300f, 50f));
                 break;
             case "button out of its panel":
                 // A dialog's box with its backing laid over it as a sibling, the button beside it.
                 var box = Ui.Rect(f.Canvas, "Box").Place(UiAnchor.Center, Vector2.Zero, new Vector2(600f, 400f));
                 Ui.Image(box, "Backing", Color.gray).rectTransform.Stretch();
                 Button(box, "Go", UiAnchor.Bottom, new Vector2(0f, -60f), new Vector2(200f, 80f));
+                break;
+            case "label beside its icon":
+                // The label's middle is off its icon: it sits on the button that holds both.
+                var go = Button(f.Canvas, "Go", UiAnchor.Center, Vector2.Zero, new Vector2(300f, 100f), "");
+                var coin = Ui.Image(go, "Coin", Color.yellow);
+                coin.rectTransform.Place(UiAnchor.Left, new Vector2(20f, 0f), new Vector2(60f, 60f));
+                Ui.Text(coin, "Buy", "BUY", 30, TextAnchor.MiddleLeft).rectTransform.Place(UiAnchor.Right, new Vector2(110f, 0f), new Vector2(100f, 40f));
+                Ui.Text(go, "Far", "FAR OFF", 30).rectTransform.Place(UiAnchor.Right, new Vector2(60f, 0f), new Vector2(160f, 40f));
                 break;
             case "texts over one another":
                 Ui.Text(f.Canvas, "First", "FIRST", 40).rectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(300f, 60f));
@@ -70,6 +80,7 @@ public class LayoutCheckTests
         }
         var faults = Faults(f);
         Assert.Contains(faults, x => x.StartsWith(expected, StringComparison.Ordinal));
+        Assert.DoesNotContain(faults, x => x.Contains("'BUY'"));
     }
 
     static Text Label(Component parent, string text, Vector2 size)
@@ -104,6 +115,19 @@ public class LayoutCheckTests
         Ui.Image(dialog, "Dim", new Color(0f, 0f, 0f, 0.7f)).rectTransform.Stretch();
         Button(dialog, "Close", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(240f, 80f), "CLOSE");
         Assert.Empty(Faults(f));
+    }
+
+    [Fact]
+    public void Words_under_a_solid_popup_are_hidden_by_it_not_over_its_words()
+    {
+        using var f = new UiFixture();
+        Ui.Text(f.Canvas, "Page", "THE PAGE", 40).rectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(400f, 60f));
+        var plate = Ui.Image(f.Canvas, "Plate", Color.gray);
+        plate.rectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(600f, 200f));
+        Ui.Text(plate, "Message", "A MESSAGE", 40).rectTransform.Place(UiAnchor.Center, Vector2.Zero, new Vector2(400f, 60f));
+        Assert.Empty(Faults(f));
+        plate.color = new Color(0.5f, 0.5f, 0.5f, 0.5f); // see-through: both read at once
+        Assert.Contains(Faults(f), x => x.Contains("and text 'A MESSAGE'") && x.EndsWith("overlap"));
     }
 
     [Fact]
