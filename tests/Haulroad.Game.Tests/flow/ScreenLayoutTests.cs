@@ -62,6 +62,7 @@ public sealed class ScreenLayoutTests : IDisposable
         menu.OpenLevels();
         walk.Check("menu levels, all open");
         pages.Show(pages.startPage);
+        CheckSettings("menu");
 
         walk.WalkEverything("menu");
         walk.AssertClean();
@@ -80,6 +81,23 @@ public sealed class ScreenLayoutTests : IDisposable
         rt.Scenes.LoadImmediate(GameScene.Name);
         rt.RunFrames(2);
         return GameManager.instance!;
+    }
+
+    /// <summary>The settings page as opened, and waiting for a key for each action in turn (its row then says so).</summary>
+    void CheckSettings(string scene)
+    {
+        var settings = EngineObject.FindObjectOfType<SettingsPage>(true)!;
+        settings.Open();
+        rt.Step(1f / 60f);
+        walk.Check($"{scene} settings");
+        foreach (var action in KeyActions.All)
+        {
+            settings.Listen(action.Id);
+            rt.Step(1f / 60f);
+            walk.Check($"{scene} settings, waiting for a key for {action.Id}");
+        }
+        settings.Close();
+        rt.Step(1f / 60f);
     }
 
     /// <summary>The HUD of each truck, in each steering scheme, with the driving controls in each of their states.</summary>
@@ -201,6 +219,15 @@ public sealed class ScreenLayoutTests : IDisposable
         rt.Step(1f / 60f);
 
         gm = GameManager.instance!;
+        var pause = EngineObject.FindObjectOfType<PauseMenu>()!;
+        pause.Open();
+        rt.Step(1f / 60f);
+        walk.Check("pause menu");
+        pause.OpenSettings();
+        CheckSettings("game");
+        pause.Resume();
+        rt.Step(1f / 60f);
+
         gm.GameOver();
         rt.Step(1f / 60f);
         walk.Check("lose screen");
