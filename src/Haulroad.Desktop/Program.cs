@@ -17,6 +17,7 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(ProgramOptions.Usage);
+            Console.WriteLine(SceneHelp.Text());
             return 0;
         }
 

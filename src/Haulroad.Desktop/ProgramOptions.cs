@@ -12,7 +12,7 @@ public sealed class ProgramOptions
           --data-dir DIR      keep the save file, preferences and log in DIR
           --size WxH          window size in pixels (default: the settings' size, at first 1280x720)
           --fullscreen        start in full screen (default: as the settings say)
-          --scene NAME        scene to open (default: the game's first scene)
+          --scene NAME        scene to open (default: menu; the scenes are listed below)
           --frames N          quit after N frames
           --screenshot PATH   write a PNG of the last frame to PATH before quitting
           --headless          no window and no sound; each frame advances 1/60 s, as fast as it can

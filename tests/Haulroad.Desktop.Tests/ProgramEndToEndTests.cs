@@ -56,6 +56,17 @@ public class ProgramEndToEndTests
     }
 
     [Fact]
+    public void HelpListsTheOptionsAndTheScenes()
+    {
+        var r = ProgramRun.Run(false, 60, "--help");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--scene NAME", r.Output);
+        Assert.Contains("scenes (--scene NAME):", r.Output);
+        foreach (var scene in new[] { "menu", "game", "sandbox", "world-map", "world-drive", "showroom-all" })
+            Assert.Contains("  " + scene + " ", r.Output);
+    }
+
+    [Fact]
     public void HeadlessRunsSixHundredFramesWithoutADisplay()
     {
         using var tmp = new TempDir();
