@@ -1,7 +1,8 @@
 using System.Numerics;
 using Haulroad.Engine;
-using Haulroad.Game;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.Build;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Flow;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Bench;

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Haulroad.Desktop;
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Content;
+using Haulroad.Game.Flow;
 
 namespace Haulroad.Bench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Haulroad.Engine;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.Gameplay;
 
 namespace Haulroad.Bench;
 

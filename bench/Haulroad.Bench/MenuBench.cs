@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Haulroad.Desktop.Automation;
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Content;
+using Haulroad.Game.Flow;
 
 namespace Haulroad.Bench;
 

@@ -1,7 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Haulroad.Engine;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.Gameplay;
 
 namespace Haulroad.Bench;
 
@@ -29,7 +28,7 @@ public static class PhysicsBench
         public int hits;
         static readonly Vector3[] Wheels = [new(-1f, -0.5f, 2f), new(1f, -0.5f, 2f), new(-1f, -0.5f, -2f), new(1f, -0.5f, -2f)];
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             var t = transform;
             for (int i = 0; i < Wheels.Length; i++)
@@ -59,7 +58,7 @@ public static class PhysicsBench
             rt.Scenes.LoadImmediate(GameScene.Name);
             for (int i = 0; i < LateStart; i++) rt.Step(0.02f);
             var w = PhysicsWorld.Of(rt);
-            var r = StepTiming.Measure(Steps, () => w.Simulate(0.02f));
+            var r = StepTiming.Measure(Steps, () => Physics.Simulate(0.02f));
             Console.WriteLine($"game world ({w.BodyCount} bodies, {w.StaticCount} static colliders): physics step mean {r.Mean,7:F3} ms   min {r.Min,7:F3} ms   " +
                               $"{r.BytesPerStep,5} B/step   ({rt.Log.ErrorCount} errors logged)");
         }

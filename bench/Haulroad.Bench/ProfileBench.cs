@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Bench;
 

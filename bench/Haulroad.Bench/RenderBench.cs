@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Haulroad.Desktop;
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Content;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Bench;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Diagnostics;
 using Haulroad.Engine;
 using Haulroad.Vehicles;
 

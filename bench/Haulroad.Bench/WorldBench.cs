@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using Haulroad.Desktop;
 using Haulroad.Engine;
-using Haulroad.Game;
 using Haulroad.Game.Content;
+using Haulroad.Game.Content.Build;
+using Haulroad.Game.Content.MapGen;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Bench;

@@ -4,7 +4,7 @@ using Haulroad.Desktop.Input;
 using Haulroad.Desktop.Rendering;
 using Haulroad.Desktop.Ui;
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Flow;
 using Raylib_cs;
 
 namespace Haulroad.Desktop;

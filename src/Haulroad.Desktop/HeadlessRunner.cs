@@ -13,7 +13,7 @@ public static class HeadlessRunner
         Audio.RaylibAudioSystem.TryInit(rt, false);
         // The interface is laid out for the window the run would have had.
         if (options.SizeGiven) rt.Display.SetMode(options.Width, options.Height, false);
-        else Haulroad.Game.GameSettings.Of(rt).ApplyDisplay();
+        else Haulroad.Game.Flow.GameSettings.Of(rt).ApplyDisplay();
         rt.Scenes.LoadScene(scene);
         var clock = Stopwatch.StartNew();
         int frames = 0;

@@ -1,5 +1,6 @@
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Content;
+using Haulroad.Game.Flow;
 
 namespace Haulroad.Desktop;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Haulroad.Desktop.Rendering;
 using Haulroad.Engine;
-using EColor = Haulroad.Engine.Color;
 using ECamera = Haulroad.Engine.Camera;
+using EColor = Haulroad.Engine.Color;
 using EMaterial = Haulroad.Engine.Material;
-using EShader = Haulroad.Engine.Shader;
 using ERenderTexture = Haulroad.Engine.RenderTexture;
+using EShader = Haulroad.Engine.Shader;
 
 namespace Haulroad.Desktop.Tests;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Haulroad.Desktop.Rendering;
 using Haulroad.Engine;
-using Haulroad.Game;
-using EColor = Haulroad.Engine.Color;
+using Haulroad.Game.Content;
+using Haulroad.Game.Flow;
 using ECamera = Haulroad.Engine.Camera;
+using EColor = Haulroad.Engine.Color;
 using EMaterial = Haulroad.Engine.Material;
 using EShader = Haulroad.Engine.Shader;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Haulroad.Engine;
+using Raylib_cs;
 
 namespace Haulroad.Desktop.Audio;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Condition;
+using Haulroad.Game.Flow;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Desktop.Automation;

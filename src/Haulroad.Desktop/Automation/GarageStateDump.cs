@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Haulroad.Game;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Desktop.Automation;
 

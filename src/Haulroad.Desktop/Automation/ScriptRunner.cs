@@ -25,7 +25,7 @@ public sealed class ScriptRunner : EngineSystem
     KeyCode pressRelease = KeyCode.None;
 
     // A drive to the current target in progress, and the line that asked for it.
-    Haulroad.Game.DriveToTarget? drive;
+    Haulroad.Game.Content.Gameplay.DriveToTarget? drive;
     ScriptCommand driveCommand;
     bool quitPending;
 
@@ -52,7 +52,7 @@ public sealed class ScriptRunner : EngineSystem
     /// <summary>Asks for a screenshot of this frame; null where nothing is drawn.</summary>
     public Action<string>? Screenshot { get; set; }
 
-    protected internal override void OnFrameStart()
+    protected override void OnFrameStart()
     {
         if (quitPending)
         {
@@ -148,7 +148,7 @@ public sealed class ScriptRunner : EngineSystem
                     }
                     continue;
                 case ScriptCommandKind.DriveToTarget:
-                    drive = Haulroad.Game.DriveToTarget.Begin(out var why);
+                    drive = Haulroad.Game.Content.Gameplay.DriveToTarget.Begin(out var why);
                     if (drive == null)
                     {
                         Fail(c, "drive-to-target: " + why);

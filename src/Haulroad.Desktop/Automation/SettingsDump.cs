@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Flow;
 
 namespace Haulroad.Desktop.Automation;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
-using Haulroad.Game;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Desktop.Automation;
 

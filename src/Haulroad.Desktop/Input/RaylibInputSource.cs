@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Haulroad.Engine;
+using Raylib_cs;
 using EGamepadAxis = Haulroad.Engine.GamepadAxis;
 using RGamepadAxis = Raylib_cs.GamepadAxis;
 

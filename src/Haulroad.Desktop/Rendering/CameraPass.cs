@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Haulroad.Engine;
+using Raylib_cs;
 using Camera = Haulroad.Engine.Camera;
 using EColor = Haulroad.Engine.Color;
 using EMaterial = Haulroad.Engine.Material;

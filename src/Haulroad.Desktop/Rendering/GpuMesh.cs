@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using EMesh = Haulroad.Engine.Mesh;
 using EColor = Haulroad.Engine.Color;
+using EMesh = Haulroad.Engine.Mesh;
 
 namespace Haulroad.Desktop.Rendering;
 

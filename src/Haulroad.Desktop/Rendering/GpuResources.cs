@@ -1,8 +1,8 @@
 using Raylib_cs;
+using EMesh = Haulroad.Engine.Mesh;
+using ERenderTexture = Haulroad.Engine.RenderTexture;
 using ETexture = Haulroad.Engine.Texture;
 using ETexture2D = Haulroad.Engine.Texture2D;
-using ERenderTexture = Haulroad.Engine.RenderTexture;
-using EMesh = Haulroad.Engine.Mesh;
 
 namespace Haulroad.Desktop.Rendering;
 

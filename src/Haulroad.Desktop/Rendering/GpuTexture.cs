@@ -1,6 +1,6 @@
 using Raylib_cs;
-using ETexture2D = Haulroad.Engine.Texture2D;
 using EFormat = Haulroad.Engine.TextureFormat;
+using ETexture2D = Haulroad.Engine.Texture2D;
 
 namespace Haulroad.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Raylib_cs;
 using Haulroad.Engine;
+using Raylib_cs;
 using Camera = Haulroad.Engine.Camera;
 using EColor = Haulroad.Engine.Color;
 

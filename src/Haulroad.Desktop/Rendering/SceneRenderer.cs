@@ -1,6 +1,5 @@
-using System.Numerics;
-using Raylib_cs;
 using Haulroad.Engine;
+using Raylib_cs;
 using Camera = Haulroad.Engine.Camera;
 using EMaterial = Haulroad.Engine.Material;
 using ERenderTexture = Haulroad.Engine.RenderTexture;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Haulroad.Engine;
-using Shader = Raylib_cs.Shader;
 using EShader = Haulroad.Engine.Shader;
 using Material = Haulroad.Engine.Material;
+using Shader = Raylib_cs.Shader;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace Haulroad.Desktop.Rendering;

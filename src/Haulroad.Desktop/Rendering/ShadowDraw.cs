@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Haulroad.Engine;
+using Raylib_cs;
 using Shader = Raylib_cs.Shader;
 
 namespace Haulroad.Desktop.Rendering;

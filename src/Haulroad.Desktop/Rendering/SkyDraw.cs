@@ -1,9 +1,9 @@
 using System.Numerics;
-using Raylib_cs;
 using Haulroad.Engine;
+using Raylib_cs;
 using Camera = Haulroad.Engine.Camera;
-using Shader = Raylib_cs.Shader;
 using EColor = Haulroad.Engine.Color;
+using Shader = Raylib_cs.Shader;
 
 namespace Haulroad.Desktop.Rendering;
 

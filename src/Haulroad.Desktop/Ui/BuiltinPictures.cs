@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Haulroad.Engine.UI;
+using Raylib_cs;
 
 namespace Haulroad.Desktop.Ui;
 

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Haulroad.Engine.UI;
+using Raylib_cs;
 
 namespace Haulroad.Desktop.Ui;
 

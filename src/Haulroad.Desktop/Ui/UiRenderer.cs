@@ -1,6 +1,6 @@
-using Raylib_cs;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Raylib_cs;
 using ERect = Haulroad.Engine.Rect;
 using Image = Haulroad.Engine.UI.Image;
 

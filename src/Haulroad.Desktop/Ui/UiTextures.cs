@@ -1,7 +1,7 @@
-using Raylib_cs;
 using Haulroad.Desktop.Rendering;
-using ETexture = Haulroad.Engine.Texture;
+using Raylib_cs;
 using ERenderTexture = Haulroad.Engine.RenderTexture;
+using ETexture = Haulroad.Engine.Texture;
 using ETexture2D = Haulroad.Engine.Texture2D;
 
 namespace Haulroad.Desktop.Ui;

@@ -16,10 +16,10 @@ public sealed class Transform : Component
     Vector3 worldScale = Vector3.One;
 
     /// <summary>Bumped on every change of this transform's world pose (own or inherited), except the physics world's drawing.</summary>
-    internal uint version;
+    public uint version { get; internal set; }
 
     /// <summary>Bumped on every change of the world pose, drawn poses of interpolated bodies included: for caches of what is drawn.</summary>
-    internal uint drawVersion;
+    public uint drawVersion { get; internal set; }
 
     /// <summary>The interpolated body whose drawn pose this transform shows right now, if any.</summary>
     internal PhysicsBody? drawnBody;

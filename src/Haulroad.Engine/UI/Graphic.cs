@@ -9,7 +9,7 @@ public abstract class Graphic : UIBehaviour
     public bool raycastTarget = true;
 
     /// <summary>Colour multiplier set by a control's hover / press / disabled look.</summary>
-    [NonSerialized] internal Color tint = Color.white;
+    [field: NonSerialized] public Color tint { get; internal set; } = Color.white;
 
     /// <summary>What is drawn: <see cref="color"/> times the control's tint.</summary>
     public Color drawColor => color * tint;

@@ -41,7 +41,7 @@ public sealed class Text : Graphic
     public Vector2 shadowDistance = new(2f, -2f);
 
     /// <summary>The label's line breaks (<see cref="TextLines"/>), kept between frames.</summary>
-    [NonSerialized] internal object? drawCache;
+    [field: NonSerialized] public object? drawCache { get; set; }
 
     public Text()
     {

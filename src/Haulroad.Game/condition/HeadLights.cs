@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Condition;
 
 /// <summary>A truck's lamps with three modes: off, near (short, dim) and far (long, bright).</summary>
 public sealed class HeadLights : Component

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Condition;
 
 /// <summary>The horn control: sounds while held, repeating the horn clip.</summary>
 public sealed class HornButton : Component

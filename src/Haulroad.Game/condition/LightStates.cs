@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Condition;
 
 /// <summary>Headlight modes.</summary>
 public enum LightStates

@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Game.World;
 
 namespace Haulroad.Game.Content;
 

@@ -1,13 +1,14 @@
 using Haulroad.Engine;
+using Haulroad.Game.Content.Sandbox;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Content;
 
 /// <summary>Every scene the game can load, by name.</summary>
 public static class GameScenes
 {
     public const string Sandbox = "sandbox";
-    public const string Game = Content.GameScene.Name;
-    public const string Menu = Content.MenuSceneBuilder.SceneName;
+    public const string Game = Haulroad.Game.Content.Gameplay.GameScene.Name;
+    public const string Menu = Haulroad.Game.Content.Menu.MenuSceneBuilder.SceneName;
 
     /// <summary>The scene the program opens with when none is asked for.</summary>
     public static string Default => Menu;
@@ -15,8 +16,8 @@ public static class GameScenes
     public static void Register(Runtime rt)
     {
         rt.Scenes.Register(Sandbox, new SandboxScene());
-        rt.Scenes.Register(Game, new Content.GameScene());
-        rt.Scenes.Register(Menu, new Content.MenuSceneBuilder());
+        rt.Scenes.Register(Game, new Haulroad.Game.Content.Gameplay.GameScene());
+        rt.Scenes.Register(Menu, new Haulroad.Game.Content.Menu.MenuSceneBuilder());
         Content.WorldScene.Register(rt);
         Content.ShowroomScene.Register(rt);
         Content.WorldDriveScene.Register(rt);

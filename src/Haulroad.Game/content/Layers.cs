@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Game.Content.MapGen;
 
 namespace Haulroad.Game.Content;
 

@@ -1,6 +1,6 @@
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Content;
 
 /// <summary>
 /// The scenes `--scene` opens, each with a line on what it is, for `--help`. Kept beside

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
 
 namespace Haulroad.Game.Content;
 

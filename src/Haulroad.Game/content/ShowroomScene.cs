@@ -1,5 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Content.Build;
+using Haulroad.Game.Content.Trucks;
 
 namespace Haulroad.Game.Content;
 

@@ -1,5 +1,7 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Content.Build;
+using Haulroad.Game.Content.Trucks;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Game.Content;

@@ -1,5 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Content.Build;
+using Haulroad.Game.Content.MapGen;
 
 namespace Haulroad.Game.Content;
 

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// The audio manager's class-wide state, kept on the runtime: the named clips gathered by every

@@ -1,7 +1,8 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// Cycles the main camera through ten numbered modes: two chase views, an orbit view, views fixed

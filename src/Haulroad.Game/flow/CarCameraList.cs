@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>The camera mount points of one truck, read by the camera manager after a spawn.</summary>
 public sealed class CarCameraList : Component

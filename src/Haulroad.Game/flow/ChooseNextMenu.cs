@@ -1,7 +1,8 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// On the menu's play button: the first visit of a new profile goes to the steering choice, later

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>Marks the cockpit view's camera.</summary>
 public sealed class CockpitCamera : Component

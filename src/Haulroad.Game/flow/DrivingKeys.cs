@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Condition;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// The desktop's keys for the driving controls of the interface: rescue, lights, horn and the gear

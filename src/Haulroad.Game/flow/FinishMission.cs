@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>The finish of a career level or a free-ride task: reached by the player's truck, it completes it.</summary>
 public sealed class FinishMission : Component

@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>Frames per second of real time, counted over half a second, shown while the setting asks for it.</summary>
 public sealed class FrameRateReadout : Component

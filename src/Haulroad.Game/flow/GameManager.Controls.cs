@@ -1,7 +1,9 @@
 using Haulroad.Engine;
+using Haulroad.Game.Condition;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 // The small driving controls of the interface: steering scheme, rescue, lights, low gear, diff lock, gear lever.
 public sealed partial class GameManager

@@ -1,8 +1,10 @@
 using System.Collections;
 using Haulroad.Engine;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 // End-of-level screens, tutorials and popups.
 public sealed partial class GameManager

@@ -1,8 +1,11 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
+using Haulroad.Game.Condition;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 // Spawning trucks for the player and for bots.
 public sealed partial class GameManager

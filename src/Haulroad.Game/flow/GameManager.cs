@@ -1,10 +1,14 @@
 using System.Collections;
-using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
-using Haulroad.Vehicles;
+using Haulroad.Game.Condition;
+using Haulroad.Game.Machinery;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
+using Haulroad.Game.Rewards;
+using Haulroad.Game.Traffic;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// The hub of the game scene: starts it, spawns the trucks, ends levels, pauses and resumes, moves

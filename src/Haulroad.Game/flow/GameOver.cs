@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>A volume that loses the level when the player's truck enters it.</summary>
 public sealed class GameOver : Component

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// Shows the gear lever's buttons only while the player's gearbox is manual (low gear or the diff

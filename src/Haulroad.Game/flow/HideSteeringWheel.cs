@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>Shows the steering-wheel picture of the steering choice for the scheme under the pointer.</summary>
 public sealed class HideSteeringWheel : Component

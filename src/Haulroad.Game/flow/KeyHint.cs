@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>The key printed on a control: follows the action's binding, so a rebound key shows at once.</summary>
 public sealed class KeyHint : Component

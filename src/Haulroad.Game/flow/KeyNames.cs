@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>How keys and pad controls are written on the interface: short, in capitals, as printed on a keyboard.</summary>
 public static class KeyNames

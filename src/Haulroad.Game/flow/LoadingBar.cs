@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>The loading screen's bar: follows the progress of the scene being built.</summary>
 public sealed class LoadingBar : Component

@@ -1,7 +1,8 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// The main menu: loads the profile, enables continue, opens the garage or the upgrade screen when

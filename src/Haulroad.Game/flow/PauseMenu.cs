@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Rewards;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// The pause menu: Esc or the pause button stops the game, hides the driving interface through the

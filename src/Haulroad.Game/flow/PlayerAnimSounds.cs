@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>Sound hooks of the tow truck's animation: the hydraulic loop while the crane moves.</summary>
 public sealed class PlayerAnimSounds : Component

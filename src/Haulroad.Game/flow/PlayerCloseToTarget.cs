@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>A target marker that hides itself while the player's truck is inside its volume.</summary>
 public sealed class PlayerCloseToTarget : Component

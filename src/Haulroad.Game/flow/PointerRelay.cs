@@ -1,7 +1,6 @@
-using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// Turns pointer presses on an interface element into held/released calls, for controls that

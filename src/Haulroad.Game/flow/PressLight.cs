@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// Lights an on-screen control by how far what it stands for is held, whoever holds it: the mouse

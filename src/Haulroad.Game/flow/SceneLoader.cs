@@ -1,7 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>Places one copy of the scene's content at the world origin when its scene starts.</summary>
 public sealed class SceneLoader : Component

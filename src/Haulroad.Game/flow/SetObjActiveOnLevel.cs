@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>Objects shown or hidden for one mission level when the game scene starts (index = level).</summary>
 public sealed class SetObjActiveOnLevel : Component

@@ -1,8 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
-using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>Speed in km/h and the gear of the player's truck.</summary>
 public sealed class SpeedGearDisplay : Component

@@ -1,7 +1,8 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>Marks the button of the steering scheme in use (1 wheel, 2 tilt, 3 buttons).</summary>
 public sealed class SteeringChoiceLook : Component

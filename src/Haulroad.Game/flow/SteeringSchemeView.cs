@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// Shows the on-screen steering control of the profile's scheme (wheel, tilt or buttons) and the

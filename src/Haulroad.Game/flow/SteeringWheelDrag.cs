@@ -2,7 +2,7 @@ using Haulroad.Engine;
 using Haulroad.Engine.UI;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// The on-screen steering wheel under the mouse: a press and drag on it turn the package's wheel

@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>On an on-screen pedal: a press held past half a second plays the sound once.</summary>
 public sealed class StopSound : Component

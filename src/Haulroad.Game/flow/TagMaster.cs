@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>The parts of a truck that carry its tag, so the whole truck can be retagged (a player truck made a bot).</summary>
 public sealed class TagMaster : Component

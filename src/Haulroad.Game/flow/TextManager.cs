@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>The task text box: shows a task's description.</summary>
 public sealed class TextManager : Component

@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// The desktop's stand-in for tilting the device: the named axis "Tilt" follows the mouse's

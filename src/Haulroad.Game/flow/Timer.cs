@@ -1,8 +1,10 @@
 using System.Collections;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// The level timer: levels listed in <see cref="levels"/> count down from their limit on game

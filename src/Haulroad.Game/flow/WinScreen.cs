@@ -2,7 +2,7 @@ using System.Collections;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>
 /// The win screen: pauses the game, plays "win" and counts the reward up from 0 on real time, so

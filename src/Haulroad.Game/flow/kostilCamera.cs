@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Flow;
 
 /// <summary>Pins a chase camera's distance and height, whatever else sets them.</summary>
 public sealed class kostilCamera : Component

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Machinery;
 
 /// <summary>The player's winch. Set-up only for now: every game start returns it to idle.</summary>
 public sealed class WinchLogic : Component

@@ -2,8 +2,9 @@ using System.Globalization;
 using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>The cancel dialog's notice of what giving up the job costs.</summary>
 public sealed class CancelMissionPenalty : Component

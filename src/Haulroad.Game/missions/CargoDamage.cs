@@ -1,7 +1,7 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>The cargo sensor of a delivery trailer: a hard contact costs the job one cargo point.</summary>
 public sealed class CargoDamage : Component

@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>A task giver's portrait, drawn anew each time it is shown.</summary>
 public sealed class ChangeNPCImage : Component

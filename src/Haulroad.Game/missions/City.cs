@@ -1,5 +1,6 @@
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Profile;
+using Haulroad.Game.Traffic;
 
 namespace Assets.Source.Missions;
 

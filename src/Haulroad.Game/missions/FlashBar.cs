@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>Makes an image flash toward a colour while <see cref="needFlash"/> is set.</summary>
 public sealed class FlashBar : Component

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>The free-ride task being run, if any.</summary>
 public sealed class FreeRideTaskController : Component

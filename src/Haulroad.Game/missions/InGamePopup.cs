@@ -1,8 +1,7 @@
 using System.Collections;
-using System.Numerics;
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>
 /// A text that rises above a point of the world, faces the camera and fades out at the end of its

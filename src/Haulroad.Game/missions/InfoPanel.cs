@@ -1,8 +1,9 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>The mission information button: the destination and the distance left during a delivery.</summary>
 public sealed class InfoPanel : Component

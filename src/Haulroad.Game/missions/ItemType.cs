@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>The kinds of counted work a free-ride task or a career level asks for.</summary>
 public enum ItemType

@@ -1,5 +1,3 @@
-using Haulroad.Engine;
-
 namespace Assets.Source.Missions;
 
 /// <summary>One delivery job: from a city to another, with a cargo, a distance and a reward.</summary>

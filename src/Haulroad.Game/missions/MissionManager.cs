@@ -1,7 +1,11 @@
 using System.Globalization;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
-using Haulroad.Game;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
+using Haulroad.Game.Rewards;
+using Haulroad.Game.Traffic;
 
 namespace Assets.Source.Missions;
 

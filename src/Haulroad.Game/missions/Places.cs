@@ -1,4 +1,5 @@
-namespace Haulroad.Game;
+using Haulroad.Game.Profile;
+namespace Haulroad.Game.Missions;
 
 /// <summary>
 /// The places of the map by location: the one table of their names and rewards. The job list, the

@@ -1,8 +1,7 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>
 /// A message that rests at its place for a moment, then slides up the screen and goes. A pause

@@ -2,7 +2,7 @@ using System.Collections;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>An information label that shows a line, holds it, then fades out and hides.</summary>
 public sealed class PopupInfo : Component

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>The heads-up arrow over the player's truck; it turns about the vertical toward its target.</summary>
 public sealed class TargetArrow : Component

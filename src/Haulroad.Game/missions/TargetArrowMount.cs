@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Flow;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>Keeps the heads-up arrow floating over the player's truck.</summary>
 public sealed class TargetArrowMount : Component

@@ -1,6 +1,6 @@
-using Haulroad.Engine;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>A free-ride task or a career level.</summary>
 [Serializable]

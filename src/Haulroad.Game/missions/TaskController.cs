@@ -1,6 +1,8 @@
 using Haulroad.Engine;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Missions;
 
 /// <summary>The objective controller: the current career level, its heads-up panel and its pay.</summary>
 public sealed class TaskController : Component

@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>Truck models. The value is also the truck's index in the profile's car list and picks its template.</summary>
 public enum CarType

@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>The marker of a truck's scene object: its type, the object, and its controller and AI driver.</summary>
 public sealed class CarView : Component

@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>The save record: one fresh object per save. Members are in stream order.</summary>
 [Serializable]

@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using Haulroad.Engine.Nrbf;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>
 /// The save file's binary layout: one MS-NRBF stream whose root is the <see cref="GameData"/>

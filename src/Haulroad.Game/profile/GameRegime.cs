@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>The play mode chosen in the main menu.</summary>
 public enum GameRegime

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Rewards;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>
 /// The garage page of the main menu: leafs through the profile's trucks and trailers with their

@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Flow;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>Keeps the game paused while the garage is open; the clock runs again when it closes or goes.</summary>
 public sealed class GaragePause : Component

@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>
 /// A truck the garage sells: its price in gold (0: given with a new profile), the name the garage

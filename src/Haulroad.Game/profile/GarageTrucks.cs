@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>The trucks a profile can own, in <see cref="CarType"/> order, with their prices and garage figures: the one table of them.</summary>
 public static class GarageTrucks

@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>
 /// The live day/night cycle as the profile sees it: the heading-to-day flag and the colour timer.

@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>
 /// The live fog-of-war map as the profile sees it: the grid array itself (not a copy). The map

@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>
 /// Turns the profile's upgrade levels of the truck it sits on into changes of its vehicle controller,

@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>One truck of the profile: its model, upgrade levels, fuel, condition, price and ownership. Fields are in save order.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 // Taking a decoded save into the profile: every value is checked against what the game can hold,
 // and one out of range is replaced (by the top of its range when it is too high, else by what a

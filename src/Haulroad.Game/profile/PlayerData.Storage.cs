@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Flow;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 // Loading and saving: gold in the preference store, everything else in the save file, each with a
 // backup of its last good contents.

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>
 /// The one player profile: gold (in the preference store), progress, trucks and trailers, the

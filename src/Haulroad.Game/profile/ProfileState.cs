@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>
 /// The profile's class-wide state. It lives on the runtime rather than in plain statics, so each

@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>A rotation as plain floats, for save records.</summary>
 [Serializable]

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>The timber truck: engine and brakes as any truck; the steering level makes its crane quicker instead of helping the steering.</summary>
 public sealed class TimberTruckModification : Modifications

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>The tow truck: engine and brakes as any truck; the steering level sets its crane's sensitivities instead of helping the steering.</summary>
 public sealed class TowTruckModification : Modifications

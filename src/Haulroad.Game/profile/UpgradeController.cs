@@ -1,8 +1,9 @@
 using System.Globalization;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Rewards;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>
 /// The upgrade page of the main menu: sells one level of engine, brakes or steering at a time for

@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>The range of a truck's upgrade levels, and safe look-ups in the profile's price maps.</summary>
 public static class UpgradeLevels

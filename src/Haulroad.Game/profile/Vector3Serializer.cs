@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Profile;
 
 /// <summary>A 3-vector as plain floats, for save records.</summary>
 [Serializable]

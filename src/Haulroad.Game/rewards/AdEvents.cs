@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Rewards;
 
 /// <summary>Names of the advertising network's analytics events. Nothing sends them on the desktop.</summary>
 public static class AdEvents

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Rewards;
 
 /// <summary>
 /// The ad manager's class-wide events, kept on the runtime rather than in plain statics: each

@@ -1,4 +1,4 @@
-namespace Haulroad.Game;
+namespace Haulroad.Game.Rewards;
 
 /// <summary>The game's package identifier, from which the link components work out the publisher and the store pages.</summary>
 public static class AppIdentity

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Rewards;
 
 /// <summary>
 /// The game's gateway to the advertising network: starts it, keeps one interstitial and one

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Rewards;
 
 /// <summary>The "rate us" request. Shows its panel when the scene has one.</summary>
 public sealed class RateUsDialog : Component

@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Rewards;
 
 /// <summary>Saves the profile after a reward changed the gold.</summary>
 internal static class RewardSave

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Rewards;
 
 /// <summary>The rewards' class-wide values, one copy per running game (as <see cref="AdsState"/>).</summary>
 internal sealed class RewardsState : EngineSystem

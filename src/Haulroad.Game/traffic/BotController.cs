@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Traffic;
 
 /// <summary>The spawner of roaming bot trucks around the player.</summary>
 public sealed class BotController : Component

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Traffic;
 
 /// <summary>Holds the rival routes of the scene.</summary>
 public sealed class PathManager : Component

@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Traffic;
 
 /// <summary>A route laid out in the scene: every object under the root, depth first, is a route point.</summary>
 public sealed class PathRoot : Component

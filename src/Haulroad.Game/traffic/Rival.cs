@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Traffic;
 
 /// <summary>One rival route as a race record.</summary>
 [Serializable]

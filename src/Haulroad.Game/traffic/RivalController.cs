@@ -1,9 +1,11 @@
 using System.Collections;
 using Assets.Source.Missions;
 using Haulroad.Engine;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Traffic;
 
 /// <summary>
 /// Sends a rival truck along the route of the current delivery and keeps the race close: every

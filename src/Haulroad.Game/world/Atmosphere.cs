@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.World;
 
 /// <summary>
 /// The look of a scene's sky and light in one record: the sun's direction, strength and colour, the

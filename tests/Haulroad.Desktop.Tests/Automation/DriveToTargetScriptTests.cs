@@ -1,7 +1,9 @@
 using Assets.Source.Missions;
 using Haulroad.Desktop.Automation;
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Content;
+using Haulroad.Game.Content.Gameplay;
+using Haulroad.Game.Flow;
 
 namespace Haulroad.Desktop.Tests.Automation;
 

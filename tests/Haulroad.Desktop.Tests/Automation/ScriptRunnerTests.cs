@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Haulroad.Desktop.Automation;
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Content;
 
 namespace Haulroad.Desktop.Tests.Automation;
 

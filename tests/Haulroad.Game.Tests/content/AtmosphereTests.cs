@@ -1,5 +1,9 @@
 using Haulroad.Engine;
 using Haulroad.Game.Content;
+using Haulroad.Game.Content.Gameplay;
+using Haulroad.Game.Content.Menu;
+using Haulroad.Game.Content.Sandbox;
+using Haulroad.Game.World;
 
 namespace Haulroad.Game.Tests.Content;
 

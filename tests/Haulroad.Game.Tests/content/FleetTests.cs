@@ -1,6 +1,9 @@
-using System.Numerics;
 using Haulroad.Engine;
-using Haulroad.Game.Content;
+using Haulroad.Game.Condition;
+using Haulroad.Game.Content.Trucks;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Game.Tests.Content;
@@ -248,7 +251,7 @@ public sealed class FleetTests : IDisposable
     {
         var truck = fleet[(int)type];
         var layout = new TruckLayout(TruckCatalog.Of(type));
-        var cams = truck.GetComponent<Haulroad.Game.CarCameraList>()!;
+        var cams = truck.GetComponent<Haulroad.Game.Flow.CarCameraList>()!;
         var cab = new Bounds(layout.CabCentre, layout.CabSize);
         Assert.NotNull(cams.Cabin);
         Assert.False(cams.Cabin!.activeSelf);

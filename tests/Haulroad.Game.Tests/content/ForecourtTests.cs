@@ -1,5 +1,4 @@
-using System.Numerics;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
 
 namespace Haulroad.Game.Tests.Content;
 

@@ -1,5 +1,7 @@
-using System.Numerics;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Content.Tables;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Content;
 

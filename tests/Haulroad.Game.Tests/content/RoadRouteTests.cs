@@ -1,4 +1,4 @@
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
 
 namespace Haulroad.Game.Tests.Content;
 

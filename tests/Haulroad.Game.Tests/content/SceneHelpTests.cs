@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Game.Content;
 
 namespace Haulroad.Game.Tests.Content;
 

@@ -1,6 +1,9 @@
-using System.Numerics;
 using Assets.Source.Missions;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Content.Tables;
+using Haulroad.Game.Content.Trucks;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Content;
 

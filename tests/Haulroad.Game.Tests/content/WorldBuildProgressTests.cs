@@ -1,5 +1,5 @@
 using Haulroad.Engine;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.Build;
 
 namespace Haulroad.Game.Tests.Content;
 

@@ -1,6 +1,8 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Game.Content;
+using Haulroad.Game.Content.Build;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Content.Tables;
 
 namespace Haulroad.Game.Tests.Content;
 

@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Game.Flow;
 
 namespace Haulroad.Game.Tests.Flow;
 

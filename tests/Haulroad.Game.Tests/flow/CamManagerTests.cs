@@ -1,4 +1,6 @@
 using Haulroad.Engine;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Flow;
 

@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Game.Condition;
 
 namespace Haulroad.Game.Tests.Flow;
 

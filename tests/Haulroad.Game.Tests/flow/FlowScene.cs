@@ -1,6 +1,11 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Condition;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
+using Haulroad.Game.Rewards;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Game.Tests.Flow;

@@ -1,7 +1,7 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
-using Haulroad.Engine.UI;
-using Haulroad.Game.Content;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Flow;
 

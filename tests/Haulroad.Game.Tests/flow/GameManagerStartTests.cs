@@ -1,4 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
+using Task = Haulroad.Game.Missions.Task;
 
 namespace Haulroad.Game.Tests.Flow;
 

@@ -2,6 +2,10 @@ using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 using Haulroad.Game.Content;
+using Haulroad.Game.Content.Gameplay;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Flow;
 

@@ -1,5 +1,7 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Flow;
 

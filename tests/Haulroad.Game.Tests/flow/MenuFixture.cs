@@ -1,6 +1,8 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.Menu;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Flow;
 

@@ -1,5 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Flow;
 

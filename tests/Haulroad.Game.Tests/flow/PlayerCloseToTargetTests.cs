@@ -1,5 +1,5 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Flow;
 
 namespace Haulroad.Game.Tests.Flow;
 

@@ -1,5 +1,9 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Machinery;
+using Haulroad.Game.Rewards;
+using Haulroad.Game.Traffic;
 
 namespace Haulroad.Game.Tests.Flow;
 

@@ -1,7 +1,11 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.Gameplay;
+using Haulroad.Game.Content.Menu;
+using Haulroad.Game.Content.Tables;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Flow;
 

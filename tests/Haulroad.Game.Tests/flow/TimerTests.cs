@@ -1,5 +1,8 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
+using Timer = Haulroad.Game.Flow.Timer;
 
 namespace Haulroad.Game.Tests.Flow;
 

@@ -1,5 +1,6 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
 
 namespace Haulroad.Game.Tests.Flow;
 

@@ -1,7 +1,10 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.Gameplay;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 using Haulroad.Game.Tests.Flow;
+using Haulroad.Game.Traffic;
 using Haulroad.Vehicles;
 
 namespace Haulroad.Game.Tests.Missions;

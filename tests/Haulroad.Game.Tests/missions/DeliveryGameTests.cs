@@ -1,7 +1,9 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
-using Haulroad.Engine.UI;
-using Haulroad.Game.Content;
+using Haulroad.Game.Content.Gameplay;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 using Haulroad.Game.Tests.Flow;
 
 namespace Haulroad.Game.Tests.Missions;

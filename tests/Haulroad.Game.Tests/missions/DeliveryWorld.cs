@@ -1,6 +1,7 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Profile;
 using Haulroad.Game.Tests.Profile;
 
 namespace Haulroad.Game.Tests.Missions;

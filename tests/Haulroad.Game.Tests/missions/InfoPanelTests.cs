@@ -1,7 +1,8 @@
-using System.Numerics;
 using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 using Haulroad.Game.Tests.Flow;
 
 namespace Haulroad.Game.Tests.Missions;

@@ -1,6 +1,8 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Missions;
 

@@ -1,6 +1,4 @@
-using Assets.Source.Missions;
-using Haulroad.Engine;
-using Haulroad.Engine.UI;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Missions;
 

@@ -1,8 +1,10 @@
 using Assets.Source.Missions;
 using Haulroad.Engine;
-using Haulroad.Game.Content;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 using Haulroad.Game.Tests.Flow;
-using Haulroad.Vehicles;
+using Haulroad.Game.Traffic;
 
 namespace Haulroad.Game.Tests.Missions;
 

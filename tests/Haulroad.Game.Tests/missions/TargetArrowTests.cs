@@ -1,6 +1,5 @@
-using System.Numerics;
 using Haulroad.Engine;
-using Haulroad.Engine.UI;
+using Haulroad.Game.Missions;
 using Haulroad.Game.Tests.Flow;
 
 namespace Haulroad.Game.Tests.Missions;

@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Profile;
 

@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 using Haulroad.Game.Tests.Flow;
 using Haulroad.Vehicles;
 

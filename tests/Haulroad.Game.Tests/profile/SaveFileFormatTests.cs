@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Haulroad.Game.Profile;
 
 namespace Haulroad.Game.Tests.Profile;
 

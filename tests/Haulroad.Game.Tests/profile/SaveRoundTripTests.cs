@@ -1,3 +1,4 @@
+using Haulroad.Game.Profile;
 namespace Haulroad.Game.Tests.Profile;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 using Ox.Plugins.DailyReward;
 using Ox.Utils;
 

@@ -1,6 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 using Haulroad.Game.Content;
+using Haulroad.Game.Content.Menu;
 using Haulroad.Game.Tests.Flow;
 using Oxbrindle.Utilites;
 

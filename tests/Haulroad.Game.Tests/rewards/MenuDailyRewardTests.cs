@@ -1,4 +1,4 @@
-using Haulroad.Engine;
+using Haulroad.Game.Profile;
 using Haulroad.Game.Tests.Flow;
 
 namespace Haulroad.Game.Tests.Rewards;

@@ -1,5 +1,6 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Rewards;
 using Haulroad.Game.Tests.Flow;
 
 namespace Haulroad.Game.Tests.Rewards;

@@ -1,5 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Profile;
+using Haulroad.Game.Rewards;
 using Haulroad.Game.Tests.Flow;
 using Ox.Plugins.RewardSpin;
 

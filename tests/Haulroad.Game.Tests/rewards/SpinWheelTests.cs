@@ -1,5 +1,4 @@
-using Haulroad.Engine;
-using Haulroad.Game.Content;
+using Haulroad.Game.Profile;
 using Haulroad.Game.Tests.Flow;
 using Ox.Plugins.RewardSpin;
 

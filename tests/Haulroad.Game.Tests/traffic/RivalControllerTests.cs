@@ -1,7 +1,7 @@
-using Haulroad.Engine;
 using Haulroad.Game.Tests.Profile;
+using Haulroad.Game.Traffic;
 using Haulroad.Vehicles;
-using State = Haulroad.Game.RivalController.BotState;
+using State = Haulroad.Game.Traffic.RivalController.BotState;
 
 namespace Haulroad.Game.Tests.Traffic;
 

@@ -1,7 +1,6 @@
 using Haulroad.Engine;
-using Haulroad.Game.Content;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Content.Sandbox;
 
 /// <summary>Sets sun, sky, fog and ambient light for a time of day from 0 (night) to 1 (midday), between the sandbox's looks.</summary>
 public sealed class SandboxDaylight : Component

@@ -1,9 +1,8 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Content.Sandbox;
 
 /// <summary>The sandbox's interface: speed and gear, a lights button, a time-of-day slider and the keys.</summary>
 public sealed class SandboxHud : Component

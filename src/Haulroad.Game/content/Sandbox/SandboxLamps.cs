@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Content.Sandbox;
 
 /// <summary>The sandbox truck's headlights: off, near and far, stepped by the L key or the HUD button.</summary>
 public sealed class SandboxLamps : Component

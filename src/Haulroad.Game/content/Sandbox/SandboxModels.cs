@@ -1,7 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Content.Sandbox;
 
 /// <summary>Simple-shape models for the sandbox: trees, houses, a depot, poles.</summary>
 public static class SandboxModels

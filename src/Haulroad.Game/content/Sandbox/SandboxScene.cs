@@ -1,8 +1,7 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Content.Sandbox;
 
 /// <summary>
 /// A small test ground that shows the pieces together: a valley road between wooded hills, a depot

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Content.Sandbox;
 
 /// <summary>The sandbox's ground: a valley with a gently winding road between wooded hills.</summary>
 public static class SandboxTerrain

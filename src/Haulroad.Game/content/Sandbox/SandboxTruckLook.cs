@@ -1,8 +1,7 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game;
+namespace Haulroad.Game.Content.Sandbox;
 
 /// <summary>
 /// Dresses a truck built by the vehicle package: a body from its collision boxes with cab, glass,

@@ -1,6 +1,6 @@
-using System.Numerics;
+using Haulroad.Game.Content.MapGen;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>The solid boxes of a building: its body, or for a gate only the posts and the guard hut, so the road stays open.</summary>
 public static class BuildingColliders

@@ -1,9 +1,9 @@
-using System.Numerics;
 using Haulroad.Engine;
-using static Haulroad.Game.Content.ShapeKit;
-using P = Haulroad.Game.Content.WorldPalette;
+using Haulroad.Game.Content.MapGen;
+using P = Haulroad.Game.Content.Build.WorldPalette;
+using static Haulroad.Game.Content.Build.ShapeKit;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>Builds each kind of building from boxes, cylinders and roofs, in world space, so a place reads at a glance.</summary>
 public static class BuildingMesher

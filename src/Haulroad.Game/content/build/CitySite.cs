@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>
 /// A delivery city as the world builds it: which place it is, its spawn points, its mission point

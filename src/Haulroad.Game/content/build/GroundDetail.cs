@@ -1,7 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>
 /// Draws each ground chunk coarser the farther it is from the main camera: every sample nearby, every

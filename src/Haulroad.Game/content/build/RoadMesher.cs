@@ -1,7 +1,7 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Content.MapGen;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>
 /// Road surfaces with lane markings, tracks, hub squares and forecourts, gathered per chunk in

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>Shapes the mesh builder has no word for: roofs, arches, bands of windows.</summary>
 public static class ShapeKit

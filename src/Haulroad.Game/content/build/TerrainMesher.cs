@@ -1,7 +1,7 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Content.MapGen;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>One chunk of ground as a mesh, in the chunk object's space (its corner at the origin), coloured by ground kind.</summary>
 public static class TerrainMesher

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>Trees as a trunk and a crown of stacked cones, either merged into a forest mesh or as parts of one tree object.</summary>
 public static class TreeMesher

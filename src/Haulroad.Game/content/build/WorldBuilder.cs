@@ -1,7 +1,9 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Flow;
+using Haulroad.Game.World;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>
 /// Turns <see cref="WorldData"/> into scene objects: ground chunks with their colliders, roads,

@@ -1,6 +1,6 @@
-using System.Numerics;
+using Haulroad.Game.Content.MapGen;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>The map cut into square chunks; static geometry is merged per chunk so each is a few draws.</summary>
 public static class WorldChunks

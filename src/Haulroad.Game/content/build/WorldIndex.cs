@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Content.MapGen;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>
 /// On the world's root: the objects later parts of the game hook into, in the orders the data

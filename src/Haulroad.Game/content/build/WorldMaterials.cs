@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>The few materials the world shares: colour comes from the vertices, so one opaque white material draws almost everything.</summary>
 public sealed class WorldMaterials

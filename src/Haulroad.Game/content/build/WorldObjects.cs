@@ -1,7 +1,8 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Content.Tables;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>The world's single objects: trees with parts, zones, nodes, points, cities, routes and placement spots.</summary>
 public static class WorldObjects

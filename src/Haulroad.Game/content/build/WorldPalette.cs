@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Content.MapGen;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Build;
 
 /// <summary>The world's flat colours.</summary>
 public static class WorldPalette

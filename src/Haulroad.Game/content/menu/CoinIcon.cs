@@ -1,8 +1,7 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>The gold coin beside a price or a balance: a gold disc with a darker rim.</summary>
 internal static class CoinIcon

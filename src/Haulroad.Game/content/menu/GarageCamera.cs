@@ -1,8 +1,7 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>
 /// The garage's camera. While it is on, the menu's own camera is off (one view is drawn, not two),

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>Turns the garage's turntable, and the model on it, on real time: the garage keeps the game paused.</summary>
 public sealed class GarageTurntable : Component

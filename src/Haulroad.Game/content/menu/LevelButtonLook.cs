@@ -1,7 +1,8 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>A level button's look: grey while locked, painted once open, with a tick once passed.</summary>
 public sealed class LevelButtonLook : Component

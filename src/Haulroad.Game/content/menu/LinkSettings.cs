@@ -1,4 +1,4 @@
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>
 /// The links' deployment configuration. This desktop build has no store page to share or rate, so

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>The menu's 3D backdrop: a loaded logging truck parked in a gravel yard by a shed and the woods.</summary>
 internal static class MenuBackdrop

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Haulroad.Engine;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>Circles the menu's camera slowly round the truck in the yard.</summary>
 public sealed class MenuCameraOrbit : Component

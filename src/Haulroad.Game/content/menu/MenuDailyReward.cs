@@ -1,11 +1,10 @@
 using System.Globalization;
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 using Ox.Plugins.DailyReward;
 using Ox.Utils;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>
 /// The daily reward on the start page: a card at the right, under the gold, with the week's seven

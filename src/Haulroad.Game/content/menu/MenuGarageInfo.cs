@@ -1,7 +1,9 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>Writes what the go button will start, each time the garage page opens.</summary>
 public sealed class MenuGarageInfo : Component

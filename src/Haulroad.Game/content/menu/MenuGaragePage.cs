@@ -1,8 +1,9 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>
 /// The garage page: the shown truck or trailer turning in the garage's hall, the arrows (and the

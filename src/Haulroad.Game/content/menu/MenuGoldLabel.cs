@@ -1,7 +1,8 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>The menu's gold balance; rewritten only when the figure changes.</summary>
 public sealed class MenuGoldLabel : Component

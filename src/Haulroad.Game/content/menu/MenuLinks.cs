@@ -1,10 +1,9 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 using Ox.Plugins.DailyReward;
 using Oxbrindle.Utilites;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>
 /// The ways out of the game on the start page: a row of link buttons at the bottom right (those

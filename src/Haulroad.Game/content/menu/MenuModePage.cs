@@ -1,8 +1,8 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>The mode choice: the career's levels or free ride.</summary>
 internal static class MenuModePage

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>Panels over the menu's pages: the loading screen.</summary>
 internal static class MenuOverlays

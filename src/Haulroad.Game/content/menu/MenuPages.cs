@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>
 /// Moves between the menu's pages: one page at a time, with overlays (upgrades,

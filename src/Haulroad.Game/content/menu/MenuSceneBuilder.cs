@@ -1,7 +1,10 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
+using Haulroad.Game.Rewards;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>
 /// The "menu" scene: the profile and the ad manager (made here on the first start), the yard backdrop, and the

@@ -1,10 +1,9 @@
 using System.Globalization;
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 using Ox.Plugins.RewardSpin;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>
 /// The lucky wheel: a button on the start page that opens it once a rewarded advertisement can be

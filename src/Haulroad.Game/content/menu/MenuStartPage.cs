@@ -1,8 +1,9 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>The first page: play, continue, garage and upgrades, settings, clearing the data, quitting.</summary>
 internal static class MenuStartPage

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>The steering choice of the first visit: wheel, tilt or buttons, with a preview.</summary>
 internal static class MenuSteeringPage

@@ -1,8 +1,7 @@
-using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>Colours and small building blocks shared by the menu's pages.</summary>
 internal static class MenuStyle

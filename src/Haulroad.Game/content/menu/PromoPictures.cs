@@ -1,7 +1,7 @@
 using Haulroad.Engine;
 using Oxbrindle.Utilites;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>
 /// The banners of the publisher's other games, painted in code: a sky, the ground, and the truck

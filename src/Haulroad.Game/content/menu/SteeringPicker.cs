@@ -1,7 +1,9 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Menu;
 
 /// <summary>
 /// The steering choice: a card per scheme (1 wheel, 2 tilt, 3 buttons) and a preview of the

@@ -1,4 +1,5 @@
-namespace Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
+namespace Haulroad.Game.Content.Tables;
 
 /// <summary>The broken cars by the roads. Tow levels and tasks name their cars by their index here.</summary>
 public static class BrokenCars

@@ -1,4 +1,7 @@
-namespace Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
+namespace Haulroad.Game.Content.Tables;
 
 /// <summary>
 /// One career level: the truck it is played with, the work it asks for and how much, its finish or

@@ -1,4 +1,7 @@
-namespace Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
+namespace Haulroad.Game.Content.Tables;
 
 /// <summary>
 /// The career: levels 1 to 30 with their trucks, work, zones, rewards, time limits and objects. A

@@ -1,4 +1,5 @@
-namespace Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
+namespace Haulroad.Game.Content.Tables;
 
 /// <summary>Where towed cars are dropped. Tow levels and tasks name their zone by its index here.</summary>
 public static class EvacuationZones

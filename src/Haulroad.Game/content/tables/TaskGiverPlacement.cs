@@ -1,4 +1,7 @@
-namespace Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
+namespace Haulroad.Game.Content.Tables;
 
 /// <summary>
 /// A free-ride task giver: where it stands, which truck it serves, the work it asks for and how much,

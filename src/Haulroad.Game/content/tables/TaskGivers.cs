@@ -1,4 +1,7 @@
-namespace Haulroad.Game.Content;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
+namespace Haulroad.Game.Content.Tables;
 
 /// <summary>
 /// The free-ride task givers. A table on purpose: a new task is one more line here, never new code.

@@ -1,8 +1,10 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Condition;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Trucks;
 
 /// <summary>
 /// Builds the truck templates of <see cref="TruckCatalog"/>: the package's vehicle from each model's

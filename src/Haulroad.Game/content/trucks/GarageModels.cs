@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Trucks;
 
 /// <summary>
 /// The trucks and trailers of the garage as models to look at: the same look, tyres and work gear

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Trucks;
 
 /// <summary>The ground shadow of a vehicle: one box around its looks, lying on the road or ground under it.</summary>
 public static class GroundShadows

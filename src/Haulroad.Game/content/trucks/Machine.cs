@@ -1,4 +1,4 @@
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Trucks;
 
 /// <summary>What a truck is built as: its layout of cab, body and working gear.</summary>
 public enum Machine

@@ -1,9 +1,10 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
-using P = Haulroad.Game.Content.WorldPalette;
+using P = Haulroad.Game.Content.Build.WorldPalette;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Trucks;
 
 /// <summary>
 /// The two oil trailers every truck carries hidden: a short tank for "20 TONS OIL" and a long one

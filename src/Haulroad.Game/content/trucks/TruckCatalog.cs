@@ -1,6 +1,7 @@
 using Haulroad.Engine;
+using Haulroad.Game.Profile;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Trucks;
 
 /// <summary>The fleet: one model per truck type, in type order. Data, so a new truck is a line here.</summary>
 public static class TruckCatalog

@@ -1,7 +1,7 @@
-using System.Numerics;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Trucks;
 
 /// <summary>
 /// Where a model's cab, body and axles go, in the vehicle frame (origin on the ground under the

@@ -1,9 +1,10 @@
-using System.Numerics;
 using Haulroad.Engine;
+using Haulroad.Game.Content.Build;
+using Haulroad.Game.Profile;
 using Haulroad.Vehicles;
-using P = Haulroad.Game.Content.WorldPalette;
+using P = Haulroad.Game.Content.Build.WorldPalette;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Trucks;
 
 /// <summary>The fixed look of a truck as one mesh (a single draw), and its tyres.</summary>
 public static class TruckLooks

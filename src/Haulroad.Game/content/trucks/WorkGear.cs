@@ -1,8 +1,8 @@
-using System.Numerics;
 using Haulroad.Engine;
-using P = Haulroad.Game.Content.WorldPalette;
+using Haulroad.Game.Content.Build;
+using P = Haulroad.Game.Content.Build.WorldPalette;
 
-namespace Haulroad.Game.Content;
+namespace Haulroad.Game.Content.Trucks;
 
 /// <summary>
 /// The moving gear of the work trucks, each member its own object under the name the crane code

@@ -1,5 +1,6 @@
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Profile;
+using Haulroad.Game.Rewards;
 using Ox.Utils;
 
 namespace Ox.Plugins.DailyReward;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
-using Haulroad.Game;
+using Haulroad.Game.Rewards;
 
 namespace Oxbrindle.Utilites;
 

@@ -1,6 +1,6 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
-using Haulroad.Game;
+using Haulroad.Game.Rewards;
 
 namespace Oxbrindle.Utilites;
 

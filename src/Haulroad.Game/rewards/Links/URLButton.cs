@@ -1,5 +1,5 @@
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Rewards;
 
 namespace Oxbrindle.Utilites;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Haulroad.Engine;
-using Haulroad.Game;
+using Haulroad.Game.Profile;
+using Haulroad.Game.Rewards;
 
 namespace Ox.Plugins.RewardSpin;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
-using Haulroad.Game;
+using Haulroad.Game.Profile;
+using Haulroad.Game.Rewards;
 
 namespace Ox.Plugins.RewardSpin;
 

@@ -131,7 +131,7 @@ public sealed class SpinWheel : Component
         int count = script?.spinWheelSetup?.GetReward(itemNumber) ?? 0;
         if (script != null) script.itemNumber = itemNumber;
         Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Вы выйграли приз №{0}: {1}", itemNumber, count));
-        Haulroad.Game.RewardsState.Current?.RecordSpin(itemNumber, count);
+        Haulroad.Game.Rewards.RewardsState.Current?.RecordSpin(itemNumber, count);
         var ui = RewardSpinUIHandler.Instance;
         if (ui != null)
         {

@@ -1,5 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Content;
+using Haulroad.Game.Content.Sandbox;
 using Haulroad.Game.Tests.Flow;
 using Haulroad.Vehicles;
 

@@ -1,0 +1,37 @@
+using Haulroad.Engine;
+using Haulroad.Game.World;
+
+namespace Haulroad.Game.Content.Gameplay;
+
+/// <summary>
+/// The world's sky and light in the game scene: the sun and the fog of <see cref="Look"/>, and the
+/// main camera's view distances, which follow the fog.
+/// </summary>
+public sealed class AtmosphereSetup : IGameSceneSetup
+{
+    /// <summary>How far past the fog's end the camera still draws what is not ground.</summary>
+    const float FogMargin = 40f;
+
+    public Atmosphere Look { get; init; } = Atmospheres.WorldDay;
+
+    public void Build(GameSceneContext scene)
+    {
+        Look.CreateSun(scene.World.transform);
+        var camera = scene.Camera.GetComponent<Camera>()!;
+        camera.layerCullDistances = ViewDistances();
+    }
+
+    /// <summary>
+    /// Past the end of a linear fog everything is fog colour and only outlines against the sky are
+    /// left to see: the hills keep theirs out to the far plane, everything else stops just past the fog.
+    /// </summary>
+    public static float[] ViewDistances()
+    {
+        var d = new float[32];
+        if (!RenderSettings.fog || RenderSettings.fogMode != FogMode.Linear) return d;
+        int ground = Layers.GroundMask & ~(1 << Layers.Road);
+        for (int layer = 0; layer < d.Length; layer++)
+            if ((ground & (1 << layer)) == 0) d[layer] = RenderSettings.fogEndDistance + FogMargin;
+        return d;
+    }
+}

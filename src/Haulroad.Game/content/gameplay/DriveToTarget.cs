@@ -1,0 +1,291 @@
+using Assets.Source.Missions;
+using Haulroad.Engine;
+using Haulroad.Game.Content.Build;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Missions;
+using Haulroad.Game.Profile;
+using Haulroad.Vehicles;
+
+namespace Haulroad.Game.Content.Gameplay;
+
+/// <summary>
+/// Lets the vehicle package's AI driver take the player's truck along the road nodes to the
+/// current target (the delivery's destination, else what the heads-up arrow points at), then
+/// hands the truck back to the player. Used by scripted runs.
+/// </summary>
+public sealed class DriveToTarget : Component
+{
+    public Transform? target;
+    public float arriveRadius = 5f;
+    /// <summary>Game seconds before the drive is given up.</summary>
+    public float timeLimit = 600f;
+
+    public bool done { get; private set; }
+    public string? failure { get; private set; }
+
+    VehicleController? vehicle;
+    AIDriver? driver;
+    GameObject? routeRoot;
+    float elapsed;
+    int lastIndex = -1;
+    float creepTime;
+    /// <summary>Metres driven since the driver last moved on to a new point.</summary>
+    float sinceProgress;
+    Vector3 lastPosition;
+    const float CirclingDistance = 40f;
+    /// <summary>The drive delivers a job: it began during one, heading for its destination.</summary>
+    bool delivering;
+    /// <summary>The target is a city's mission point, which takes the truck by its trigger.</summary>
+    bool missionPoint;
+
+    /// <summary>
+    /// The target a scripted drive heads for now: the delivery's destination, else what the arrow
+    /// points at, else the mission point of the city the player is in (where jobs are taken).
+    /// </summary>
+    public static Transform? CurrentTarget()
+    {
+        var mm = MissionManager.instance;
+        if (mm == null) return null;
+        if (mm.inMission && mm.CurrentRecord?.finishPoint is { } point) return point.transform;
+        var arrow = mm.targetArrow;
+        if (arrow.IsAlive() && arrow!.gameObject.activeInHierarchy && arrow.target.IsAlive()) return arrow.target;
+        int city = PlayerData.currentCity;
+        return city >= 0 && city < mm.cityPoints.Length ? mm.cityPoints[city]?.missionPoint?.transform : null;
+    }
+
+    /// <summary>Starts a drive on the player's truck; null with a reason when it cannot.</summary>
+    public static DriveToTarget? Begin(out string? why)
+    {
+        var truck = GameManager.instance?.playerCar;
+        if (!truck.IsAlive()) { why = "no player truck"; return null; }
+        if (Time.timeScale == 0f) { why = "the game is paused"; return null; }
+        var target = CurrentTarget();
+        if (target == null) { why = "no current target"; return null; }
+        // A used point lets the truck through without a word until the points change (a job starts).
+        if (target.GetComponent<MissionPoint>() is { isUsed: true } used)
+        {
+            why = $"the mission point of {Place(used)} will not take the truck: it was used already (its job list opened and closed without a job)";
+            return null;
+        }
+        // Each drive is a fresh component, so its result stays readable until the next one starts.
+        var old = truck!.gameObject.GetComponent<DriveToTarget>();
+        if (old != null) DestroyImmediate(old);
+        var drive = truck.gameObject.AddComponent<DriveToTarget>();
+        drive.target = target;
+        why = null;
+        return drive;
+    }
+
+    protected override void Start()
+    {
+        vehicle = GetComponent<VehicleController>();
+        var data = WorldIndex.Current?.data;
+        if (vehicle == null || target == null || data == null)
+        {
+            Fail(vehicle == null ? "the truck has no controller" : data == null ? "no road nodes in this scene" : "no target");
+            return;
+        }
+        bool towing = HasTrailer();
+        var mm = MissionManager.instance;
+        delivering = mm != null && mm.inMission && mm.CurrentRecord?.finishPoint?.transform == target;
+        int place = PlaceOf(data, target.position);
+        missionPoint = place >= 0;
+        var points = place >= 0 ? PlanToPoint(data, place, towing) : PlanToAnything(data);
+        if (points.Count == 0)
+        {
+            Fail("no road leads to the target");
+            return;
+        }
+
+        routeRoot = new GameObject("AutoDriveRoute");
+        var route = new List<Transform>(points.Count);
+        foreach (var p in points)
+        {
+            var t = new GameObject("Point").transform;
+            t.SetParent(routeRoot.transform, false);
+            t.position = p;
+            route.Add(t);
+        }
+        driver = gameObject.AddComponent<AIDriver>();
+        driver.nextWaypointPassRadius = 7f;
+        driver.wideRayLength = driver.tightRayLength = driver.sideRayLength = 10f;
+        driver.obstacleLayers = LayerMask.Nothing;
+        driver.reverseWhenStuck = true;
+        driver.SetRoute(route);
+        lastPosition = transform.position;
+        Debug.Log($"drive to target: {route.Count} points to {target.name}");
+    }
+
+    /// <summary>The place whose mission point stands at <paramref name="p"/>, or -1.</summary>
+    static int PlaceOf(WorldData data, Vector3 p)
+    {
+        foreach (var c in data.Cities)
+            if (Vector3.Distance(c.MissionPoint.Position, p) < 3f) return c.Place;
+        return -1;
+    }
+
+    /// <summary>
+    /// Onto a city's forecourt by the road. A truck alone that would get there sooner facing the
+    /// other way is turned round on the spot first; with a trailer it keeps its heading (turned, the
+    /// trailer would be swung into whatever stands beside the road) and the route finds a way round.
+    /// </summary>
+    List<Vector3> PlanToPoint(WorldData data, int place, bool towing)
+    {
+        var pos = transform.position;
+        var fwd = transform.forward.Flat().Normalized();
+        var points = RoadRoute.PlanToForecourt(data, pos, fwd, place, towing);
+        if (towing) return points;
+        var turned = RoadRoute.PlanToForecourt(data, pos, -fwd, place, towing);
+        if (turned.Count > 0 && (points.Count == 0 || PathLength(pos, turned) + 40f < PathLength(pos, points)))
+        {
+            vehicle!.ResetTo(pos + new Vector3(0f, 0.5f, 0f), Quat.LookRotation(-fwd));
+            return turned;
+        }
+        return points;
+    }
+
+    static float PathLength(Vector3 from, List<Vector3> points)
+    {
+        float sum = 0f;
+        var last = from;
+        foreach (var p in points)
+        {
+            sum += Vector3.Distance(last, p);
+            last = p;
+        }
+        return sum;
+    }
+
+    /// <summary>Anything else the arrow points at: the nearest nodes, then straight to it.</summary>
+    List<Vector3> PlanToAnything(WorldData data)
+    {
+        var points = RoadRoute.Plan(data, transform.position, transform.forward, target!.position);
+        // Nodes just behind the truck would turn it round.
+        while (points.Count > 1 && Vector3.Dot(points[0] - transform.position, transform.forward) < 0f
+               && Vector3.Distance(points[0], transform.position) < 20f)
+            points.RemoveAt(0);
+        if (points.Count > 0) points.Add(target.position);
+        return points;
+    }
+
+    bool HasTrailer()
+    {
+        foreach (var t in GetComponentsInChildren<TrailerMaster>()) return true;
+        return false;
+    }
+
+    protected override void Update()
+    {
+        if (done || driver == null) return;
+        if (EndedUnderTheDrive()) return;
+        elapsed += Time.deltaTime;
+        // A point the truck keeps circling without reaching is left behind. (One it cannot move
+        // toward at all is the driver's to back away from.)
+        var here = transform.position;
+        if (driver.currentWaypointIndex != lastIndex)
+        {
+            lastIndex = driver.currentWaypointIndex;
+            sinceProgress = 0f;
+        }
+        else if ((sinceProgress += (here - lastPosition).Flat().Length()) > CirclingDistance)
+        {
+            driver.currentWaypointIndex++;
+            sinceProgress = 0f;
+        }
+        lastPosition = here;
+        float left = target.IsAlive() ? Vector3.Distance(transform.position, target!.position) : 0f;
+        if (elapsed > timeLimit) Fail($"the truck is still {left:F0} m from the target after {timeLimit:F0} s");
+        else if (driver.routeFinished || left < arriveRadius) Creep(left);
+    }
+
+    /// <summary>
+    /// Done when the job at the target ended or the job list opened at the city's point; failed at
+    /// once when the job is lost or anything else pauses the game, since game time then stands
+    /// still and no time limit would ever run out.
+    /// </summary>
+    bool EndedUnderTheDrive()
+    {
+        var mm = MissionManager.instance;
+        var record = mm?.CurrentRecord;
+        bool jobEnded = delivering && mm != null && !mm.inMission;
+        if (jobEnded && PlayerData.currentCity != record!._finishCity)
+        {
+            Fail("the job was lost on the way");
+            return true;
+        }
+        bool listOpen = mm != null && !mm.inMission && mm.currentMission?.transform == target && Time.timeScale == 0f;
+        if (jobEnded || listOpen)
+        {
+            Finish();
+            return true;
+        }
+        var gm = GameManager.instance;
+        if (gm?.lose_screen is { } lose && lose.activeInHierarchy)
+        {
+            Fail(delivering ? "the job was lost on the way" : "the game was lost on the way");
+            return true;
+        }
+        if (Time.timeScale == 0f)
+        {
+            Fail("the game was paused under the drive");
+            return true;
+        }
+        return false;
+    }
+
+    static string Place(MissionPoint point)
+    {
+        var mm = MissionManager.instance;
+        return mm != null && point.city != null ? mm.DisplayName(point.city) : point.name;
+    }
+
+    /// <summary>The route is done but the point has not taken the truck yet: roll straight onto it at walking pace.</summary>
+    void Creep(float left)
+    {
+        if (vehicle == null || target == null) return;
+        if (left < 1.5f || (creepTime += Time.deltaTime) > 20f)
+        {
+            vehicle.ClearExternalInput();
+            // A mission point that has not fired by now will not: say so rather than claim to have arrived.
+            if (missionPoint) Fail($"stopped {left:F1} m from the target without the point taking the truck");
+            else Finish();
+            return;
+        }
+        var local = transform.InverseTransformPoint(target.position);
+        float steer = Math.Clamp(MathF.Atan2(local.X, local.Z) * Mathf.Rad2Deg / 30f, -1f, 1f);
+        bool slow = MathF.Abs(vehicle.speed) < 6f;
+        vehicle.SetExternalInput(slow ? 0.35f : 0f, slow ? 0f : 0.4f, steer);
+    }
+
+    void Finish()
+    {
+        HandBack();
+        done = true;
+        float left = target.IsAlive() ? Vector3.Distance(transform.position, target!.position) : 0f;
+        Debug.Log($"drive to target: arrived, {left:F1} m from the target");
+    }
+
+    void Fail(string why)
+    {
+        HandBack();
+        failure = why;
+        done = true;
+        Debug.LogError("drive to target: " + why);
+    }
+
+    void HandBack()
+    {
+        if (driver != null) DestroyImmediate(driver);
+        driver = null;
+        if (routeRoot != null) Destroy(routeRoot);
+        routeRoot = null;
+        if (vehicle != null)
+        {
+            vehicle.ClearExternalInput();
+            if (vehicle.dashboard.IsAlive()) vehicle.dashboard!.Bind(vehicle);
+        }
+    }
+
+    protected override void OnDestroy() => HandBack();
+}

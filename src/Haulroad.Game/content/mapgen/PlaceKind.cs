@@ -1,0 +1,9 @@
+namespace Haulroad.Game.Content.MapGen;
+
+public enum PlaceKind
+{
+    Town,
+    Sawmill,
+    Factory,
+    MilitaryBase,
+}

@@ -1,0 +1,7 @@
+namespace Haulroad.Game.Content.MapGen;
+
+public enum ZoneKind
+{
+    Mud,
+    Snow,
+}

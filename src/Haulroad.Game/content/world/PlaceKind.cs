@@ -1,9 +1,0 @@
-namespace Haulroad.Game.Content;
-
-public enum PlaceKind
-{
-    Town,
-    Sawmill,
-    Factory,
-    MilitaryBase,
-}

@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Haulroad.Game.Content;
-
-/// <summary>A two-lane road between two places, leaving each hub along one axis, bending through <see cref="Via"/>.</summary>
-public sealed record RoadDesign(int From, HubAxis FromAxis, int To, HubAxis ToAxis, Vector2[] Via);

@@ -1,5 +1,0 @@
-using System.Numerics;
-
-namespace Haulroad.Game.Content;
-
-public readonly record struct TreePlacement(Vector3 Position, float Height, float Yaw, TreeKind Kind, bool Snowy);

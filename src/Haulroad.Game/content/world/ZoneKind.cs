@@ -1,7 +1,0 @@
-namespace Haulroad.Game.Content;
-
-public enum ZoneKind
-{
-    Mud,
-    Snow,
-}
