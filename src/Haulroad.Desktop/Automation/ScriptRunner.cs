@@ -1,6 +1,7 @@
 using System.Numerics;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Content.Gameplay;
 
 namespace Haulroad.Desktop.Automation;
 
@@ -25,7 +26,7 @@ public sealed class ScriptRunner : EngineSystem
     KeyCode pressRelease = KeyCode.None;
 
     // A drive to the current target in progress, and the line that asked for it.
-    Haulroad.Game.Content.Gameplay.DriveToTarget? drive;
+    DriveToTarget? drive;
     ScriptCommand driveCommand;
     bool quitPending;
 
@@ -148,7 +149,7 @@ public sealed class ScriptRunner : EngineSystem
                     }
                     continue;
                 case ScriptCommandKind.DriveToTarget:
-                    drive = Haulroad.Game.Content.Gameplay.DriveToTarget.Begin(out var why);
+                    drive = DriveToTarget.Begin(out var why);
                     if (drive == null)
                     {
                         Fail(c, "drive-to-target: " + why);

@@ -1,4 +1,6 @@
 using Haulroad.Engine;
+using Haulroad.Game.Content.Gameplay;
+using Haulroad.Game.Content.Menu;
 using Haulroad.Game.Content.Sandbox;
 
 namespace Haulroad.Game.Content;
@@ -7,8 +9,8 @@ namespace Haulroad.Game.Content;
 public static class GameScenes
 {
     public const string Sandbox = "sandbox";
-    public const string Game = Haulroad.Game.Content.Gameplay.GameScene.Name;
-    public const string Menu = Haulroad.Game.Content.Menu.MenuSceneBuilder.SceneName;
+    public const string Game = GameScene.Name;
+    public const string Menu = MenuSceneBuilder.SceneName;
 
     /// <summary>The scene the program opens with when none is asked for.</summary>
     public static string Default => Menu;
@@ -16,8 +18,8 @@ public static class GameScenes
     public static void Register(Runtime rt)
     {
         rt.Scenes.Register(Sandbox, new SandboxScene());
-        rt.Scenes.Register(Game, new Haulroad.Game.Content.Gameplay.GameScene());
-        rt.Scenes.Register(Menu, new Haulroad.Game.Content.Menu.MenuSceneBuilder());
+        rt.Scenes.Register(Game, new GameScene());
+        rt.Scenes.Register(Menu, new MenuSceneBuilder());
         Content.WorldScene.Register(rt);
         Content.ShowroomScene.Register(rt);
         Content.WorldDriveScene.Register(rt);
