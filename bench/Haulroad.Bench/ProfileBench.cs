@@ -20,6 +20,7 @@ public static class ProfileBench
         public byte[]? cells;
         public byte[]? GetFogValues() => cells;
         public void SetFogValues(byte[] values) => cells = values;
+        public void ClearFog() { if (cells != null) Array.Fill(cells, (byte)255); }
     }
 
     [Benchmark("profile")]

@@ -17,7 +17,7 @@ public sealed class ProgramOptions
           --screenshot PATH   write a PNG of the last frame to PATH before quitting
           --headless          no window and no sound; each frame advances 1/60 s, as fast as it can
           --bench             print frame timings when the run ends
-          --script FILE       play a script of commands (see the README): wait, click, key, screenshot, dump, quit, drive-to-target
+          --script FILE       play a script of commands (see the README): wait, click, key, screenshot, dump, quit, drive-to-target, daytime
           --seed N            seed the game's random draws (jobs, rivals), for repeatable runs
           --today YYYY-MM-DD  take this day as today (from noon on) instead of the machine's date
           --dump-state JSON   write a snapshot of the game's state to JSON when it quits

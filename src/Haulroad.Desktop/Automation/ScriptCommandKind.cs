@@ -11,4 +11,5 @@ public enum ScriptCommandKind
     Dump,
     Quit,
     DriveToTarget,
+    DayTime,
 }

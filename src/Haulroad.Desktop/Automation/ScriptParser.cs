@@ -7,6 +7,7 @@ namespace Haulroad.Desktop.Automation;
 /// Reads a script: one command a line, blank lines and lines starting with '#' skipped.
 /// <code>
 /// wait SECONDS | click PATH | key down KEY | key up KEY | key press KEY | screenshot FILE.png | dump FILE.json | quit
+/// | drive-to-target | daytime TIMER
 /// </code>
 /// The first bad line is reported with its number.
 /// </summary>
@@ -81,8 +82,16 @@ public static class ScriptParser
                 }
                 cmd = new ScriptCommand(ScriptCommandKind.DriveToTarget, lineNo);
                 return true;
+            case "daytime":
+                if (!float.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !float.IsFinite(t) || t < 0f || t > Haulroad.Game.World.DayNight.FullDay)
+                {
+                    why = $"daytime needs the cycle's timer from 0 (midnight) to {Haulroad.Game.World.DayNight.FullDay} (noon), not '{rest}'";
+                    return false;
+                }
+                cmd = new ScriptCommand(ScriptCommandKind.DayTime, lineNo, Seconds: t);
+                return true;
             default:
-                why = $"unknown command '{word}' (known: wait, click, key down, key up, key press, screenshot, dump, quit, drive-to-target)";
+                why = $"unknown command '{word}' (known: wait, click, key down, key up, key press, screenshot, dump, quit, drive-to-target, daytime)";
                 return false;
         }
     }

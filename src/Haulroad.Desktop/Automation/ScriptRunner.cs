@@ -158,6 +158,15 @@ public sealed class ScriptRunner : EngineSystem
                     driveCommand = c;
                     Runtime.Log.Info($"{source} line {c.Line}: drive to target");
                     return;
+                case ScriptCommandKind.DayTime:
+                    if (Haulroad.Game.World.DayNight.instance is not { } cycle)
+                    {
+                        Fail(c, "daytime: there is no day-and-night cycle in this scene");
+                        return;
+                    }
+                    cycle.ChangeDayTime(cycle.toDay, c.Seconds);
+                    Runtime.Log.Info($"{source} line {c.Line}: daytime {c.Seconds}");
+                    continue;
                 case ScriptCommandKind.Quit:
                     // On the next frame, so a screenshot asked for just before is drawn first.
                     Runtime.Log.Info($"{source} line {c.Line}: quit");

@@ -56,6 +56,7 @@ public static class StateDump
             AdsStateDump.Write(rt, w);
             RewardsDump.Write(rt, w);
             GarageStateDump.Write(w);
+            WorldDump.Write(rt, w);
             WriteInterface(rt, w);
             w.WriteNumber("errors", rt.Log.ErrorCount);
             w.WriteNumber("warnings", rt.Log.WarningCount);

@@ -54,6 +54,9 @@ public sealed class Runtime : IDisposable
     internal InvokeScheduler Invokes { get; }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The program is quitting or this runtime is being torn down: objects destroyed now are not leaving for another scene.</summary>
+    public bool IsShuttingDown => QuitRequested || disposed;
     public event Action? Quitting;
 
     /// <summary>Called at the start of a frame, after the clock advanced, so a platform can write that frame's input.</summary>

@@ -14,6 +14,16 @@ public static class Atmospheres
         Ambient: new(0.52f, 0.56f, 0.62f), Sky: DaySky,
         Fog: true, FogColor: new(0.7f, 0.79f, 0.88f), FogStart: 140f, FogEnd: 520f);
 
+    /// <summary>
+    /// The open world at the dark end of the day-and-night cycle: no sun, a moonlit blue just bright
+    /// enough to make out the road's edges and the hills, and a dark haze at the day's distances (the
+    /// view distances follow the fog, so they stay put through the cycle). Headlights carry the road.
+    /// </summary>
+    public static readonly Atmosphere WorldNight = new(
+        SunAngles: new(12f, -35f, 0f), SunIntensity: 0f, SunColor: new(1f, 0.6f, 0.38f),
+        Ambient: new(0.13f, 0.15f, 0.24f), Sky: new(0.03f, 0.05f, 0.11f),
+        Fog: true, FogColor: new(0.05f, 0.07f, 0.12f), FogStart: 140f, FogEnd: 520f);
+
     /// <summary>The menu's yard: a close haze, so the ring of pines fades into the sky.</summary>
     public static readonly Atmosphere Menu = new(
         SunAngles: new(48f, -35f, 0f), SunIntensity: 1.1f, SunColor: new(1f, 0.96f, 0.88f),

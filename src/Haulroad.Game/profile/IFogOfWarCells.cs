@@ -8,4 +8,7 @@ public interface IFogOfWarCells
 {
     byte[]? GetFogValues();
     void SetFogValues(byte[] values);
+
+    /// <summary>Covers the whole map in fog again (a cleared profile must not inherit the old map).</summary>
+    void ClearFog();
 }

@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Game.World;
 
 namespace Haulroad.Game.Profile;
 
@@ -58,11 +59,34 @@ public sealed partial class PlayerData
             Debug.Log("Fog Of War load from menu");
         }
 
-        var cycle = Live(s.dayNight);
-        if (cycle != null)
+        TakePhase(s, data);
+    }
+
+    /// <summary>
+    /// The save's phase becomes the one the profile knows, and the live cycle's. A save made with no
+    /// cycle and no known phase holds night heading to night at 0, which no running cycle stands at
+    /// (at 0 it turns towards day): that means "no phase saved", and the profile keeps what it knows
+    /// (the cycle starts at full day when it knows nothing).
+    /// </summary>
+    static void TakePhase(ProfileState s, GameData data)
+    {
+        float timer = data.dayTimer;
+        if (!float.IsFinite(timer))
         {
-            cycle.HeadingToDay = data.day;
-            cycle.ColorTimer = float.IsFinite(data.dayTimer) ? data.dayTimer : Replaced("dayTimer", data.dayTimer, 0f);
+            Debug.LogWarning($"The save's dayTimer {timer} is not a number; the saved phase is not used");
+        }
+        else if (data.day || timer != 0f)
+        {
+            if (timer < 0f || timer > DayNight.FullDay) timer = Replaced("dayTimer", timer, Math.Clamp(timer, 0f, DayNight.FullDay));
+            s.phaseKnown = true;
+            s.phaseToDay = data.day;
+            s.phaseTimer = timer;
+        }
+        var cycle = Live(s.dayNight);
+        if (cycle != null && s.phaseKnown)
+        {
+            cycle.HeadingToDay = s.phaseToDay;
+            cycle.ColorTimer = s.phaseTimer;
         }
     }
 

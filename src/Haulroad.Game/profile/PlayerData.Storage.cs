@@ -111,6 +111,7 @@ public sealed partial class PlayerData
         s.tutorialCompletedTimber = 0;
         s.tutorialCompletedTow = 0;
         s.fogOfWar = null;
+        s.phaseKnown = false;
         LoadDefault();
     }
 
@@ -217,10 +218,12 @@ public sealed partial class PlayerData
         }
 
         var cycle = Live(s.dayNight);
-        if (cycle != null)
+        if (cycle != null) RememberPhase(cycle.HeadingToDay, cycle.ColorTimer);
+        if (s.phaseKnown)
         {
-            data.day = cycle.HeadingToDay;
-            data.dayTimer = cycle.ColorTimer;
+            // Night heading to night at 0 reads back as "no phase saved"; at 0 the cycle turns towards day anyway.
+            data.day = s.phaseToDay || s.phaseTimer <= 0f;
+            data.dayTimer = s.phaseTimer;
         }
         return data;
     }
@@ -249,6 +252,10 @@ public sealed partial class PlayerData
         var settings = GameSettings.Of(rt);
         PlayerPrefs.DeleteAll();
         settings.PutAll();
+        // The world that rode along goes too: a new profile starts under full fog at the cycle's start.
+        S.fogOfWar = null;
+        S.phaseKnown = false;
+        Live(S.fogMap)?.ClearFog();
         rt.Prefs.Save([new FileWrite(path, null, path + BackupSuffix)], r =>
         {
             if (!r.Ok) rt.Log.Error($"The stored profile could not be removed: {r.Failures[0].path}: {r.Failures[0].reason}");

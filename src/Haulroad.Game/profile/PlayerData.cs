@@ -125,6 +125,24 @@ public sealed partial class PlayerData : Component
     /// <summary>The day/night cycle registers itself here while it runs; a destroyed one counts as absent.</summary>
     public static IDayNightState? DayNightCycle { get => S.dayNight; set => S.dayNight = value; }
 
+    /// <summary>The last day/night phase the profile knows, from the save or from the cycle; false when it knows none.</summary>
+    public static bool TryGetKnownPhase(out bool toDay, out float timer)
+    {
+        var s = S;
+        toDay = s.phaseToDay;
+        timer = s.phaseTimer;
+        return s.phaseKnown;
+    }
+
+    /// <summary>The cycle hands its phase over as it goes, so a save with no cycle live writes that phase.</summary>
+    public static void RememberPhase(bool toDay, float timer)
+    {
+        var s = S;
+        s.phaseKnown = true;
+        s.phaseToDay = toDay;
+        s.phaseTimer = timer;
+    }
+
     /// <summary>Number of cities of the mission map, or null when there is no mission manager. Set by the mission manager.</summary>
     public static Func<int?>? CityCountSource { get => S.cityCount; set => S.cityCount = value; }
 

@@ -24,6 +24,10 @@ internal sealed class ProfileState : EngineSystem
     public int currentTrailer;
     public int currentCity;
     public byte[]? fogOfWar;
+    /// <summary>The last day/night phase the profile knows (from a save or the cycle); none at first.</summary>
+    public bool phaseKnown;
+    public bool phaseToDay;
+    public float phaseTimer;
     public float maxDurability;
     public Action? durabilityChanged;
     public float durability;
@@ -58,6 +62,8 @@ internal sealed class ProfileState : EngineSystem
         goldChanged = tutorialComplitedEvent = durabilityChanged = null;
         currentCar = currentTrailer = currentCity = 0;
         fogOfWar = null;
+        phaseKnown = phaseToDay = false;
+        phaseTimer = 0f;
         maxDurability = durability = 0f;
         gameRegime = GameRegime.Missions;
         gold = 0;

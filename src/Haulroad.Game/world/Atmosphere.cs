@@ -37,20 +37,49 @@ public sealed record Atmosphere(
     /// <summary>Sets the scene's sky, ambient light and fog, and turns and colours <paramref name="sun"/> as the sun.</summary>
     public void Apply(Light? sun)
     {
+        ApplyValues(sun, SunAngles, SunIntensity, SunColor, Ambient, Sky, Fog, FogColor, FogStart, FogEnd, FogMode, Shadows);
+    }
+
+    /// <summary>
+    /// Applies the look part way from <paramref name="from"/> (at 0) to <paramref name="to"/> (at 1),
+    /// every figure blended on its own, without making a record (the day-and-night cycle does this
+    /// each frame). The fog's mode, whether there is fog, and the shadows are <paramref name="to"/>'s;
+    /// at either end the look is exactly that end's.
+    /// </summary>
+    public static void Blend(Atmosphere from, Atmosphere to, float t, Light? sun)
+    {
+        if (t <= 0f) { from.Apply(sun); return; }
+        if (t >= 1f) { to.Apply(sun); return; }
+        ApplyValues(sun,
+            Vector3.Lerp(from.SunAngles, to.SunAngles, t),
+            Mathf.Lerp(from.SunIntensity, to.SunIntensity, t),
+            Color.Lerp(from.SunColor, to.SunColor, t),
+            Color.Lerp(from.Ambient, to.Ambient, t),
+            Color.Lerp(from.Sky, to.Sky, t),
+            to.Fog,
+            Color.Lerp(from.FogColor, to.FogColor, t),
+            Mathf.Lerp(from.FogStart, to.FogStart, t),
+            Mathf.Lerp(from.FogEnd, to.FogEnd, t),
+            to.FogMode, to.Shadows);
+    }
+
+    static void ApplyValues(Light? sun, Vector3 sunAngles, float sunIntensity, Color sunColor, Color ambient, Color sky,
+        bool fog, Color fogColor, float fogStart, float fogEnd, FogMode fogMode, LightShadows shadows)
+    {
         if (sun.IsAlive())
         {
-            sun!.intensity = SunIntensity;
-            sun.color = SunColor;
-            sun.shadows = Shadows;
-            sun.transform.rotation = Quat.Euler(SunAngles);
+            sun!.intensity = sunIntensity;
+            sun.color = sunColor;
+            sun.shadows = shadows;
+            sun.transform.rotation = Quat.Euler(sunAngles);
         }
         RenderSettings.sun = sun;
-        RenderSettings.ambientLight = Ambient;
-        RenderSettings.skyColor = Sky;
-        RenderSettings.fog = Fog;
-        RenderSettings.fogColor = FogColor;
-        RenderSettings.fogMode = FogMode;
-        RenderSettings.fogStartDistance = FogStart;
-        RenderSettings.fogEndDistance = FogEnd;
+        RenderSettings.ambientLight = ambient;
+        RenderSettings.skyColor = sky;
+        RenderSettings.fog = fog;
+        RenderSettings.fogColor = fogColor;
+        RenderSettings.fogMode = fogMode;
+        RenderSettings.fogStartDistance = fogStart;
+        RenderSettings.fogEndDistance = fogEnd;
     }
 }

@@ -20,13 +20,15 @@ public class ScriptParserTests
             screenshot /tmp/a.png
             dump out/state.JSON
             drive-to-target
+            daytime 42.5
             quit
             """, out var error);
         Assert.Null(error);
         Assert.Equal(new[]
         {
             ScriptCommandKind.Wait, ScriptCommandKind.Click, ScriptCommandKind.KeyDown, ScriptCommandKind.KeyUp,
-            ScriptCommandKind.KeyPress, ScriptCommandKind.KeyPress, ScriptCommandKind.Screenshot, ScriptCommandKind.Dump, ScriptCommandKind.DriveToTarget, ScriptCommandKind.Quit,
+            ScriptCommandKind.KeyPress, ScriptCommandKind.KeyPress, ScriptCommandKind.Screenshot, ScriptCommandKind.Dump, ScriptCommandKind.DriveToTarget,
+            ScriptCommandKind.DayTime, ScriptCommandKind.Quit,
         }, list.Select(c => c.Kind));
         Assert.Equal(1.5f, list[0].Seconds);
         Assert.Equal(2, list[0].Line);
@@ -37,7 +39,8 @@ public class ScriptParserTests
         Assert.Equal(KeyCode.Alpha3, list[5].Key);
         Assert.Equal("/tmp/a.png", list[6].Text);
         Assert.Equal(11, list[8].Line);
-        Assert.Equal(12, list[9].Line);
+        Assert.Equal(42.5f, list[9].Seconds);
+        Assert.Equal(13, list[10].Line);
     }
 
     [Theory]
@@ -54,6 +57,9 @@ public class ScriptParserTests
     [InlineData("dump", "line 2: dump needs a file name ending in .json")]
     [InlineData("quit now", "line 2: quit takes nothing")]
     [InlineData("drive-to-target now", "line 2: drive-to-target takes nothing")]
+    [InlineData("daytime", "line 2: daytime needs")]
+    [InlineData("daytime 301", "line 2: daytime needs")]
+    [InlineData("daytime -0.5", "line 2: daytime needs")]
     [InlineData("jump 3", "line 2: unknown command 'jump'")]
     public void A_bad_line_is_reported_with_its_number(string bad, string expected)
     {

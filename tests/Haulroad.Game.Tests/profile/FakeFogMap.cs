@@ -16,4 +16,9 @@ public sealed class FakeFogMap : Component, IFogOfWarCells
         values = v;
         sets++;
     }
+
+    public void ClearFog()
+    {
+        if (values != null) Array.Fill(values, (byte)255);
+    }
 }

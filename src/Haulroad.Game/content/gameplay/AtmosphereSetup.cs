@@ -4,8 +4,9 @@ using Haulroad.Game.World;
 namespace Haulroad.Game.Content.Gameplay;
 
 /// <summary>
-/// The world's sky and light in the game scene: the sun and the fog of <see cref="Look"/>, and the
-/// main camera's view distances, which follow the fog.
+/// The world's sky and light in the game scene: the sun with the day-and-night cycle between
+/// <see cref="Night"/> and <see cref="Look"/> (the day, which the scene opens on), the main camera's
+/// view distances, which follow the fog, and the save as the scene is left.
 /// </summary>
 public sealed class AtmosphereSetup : IGameSceneSetup
 {
@@ -13,10 +14,17 @@ public sealed class AtmosphereSetup : IGameSceneSetup
     const float FogMargin = 40f;
 
     public Atmosphere Look { get; init; } = Atmospheres.WorldDay;
+    public Atmosphere Night { get; init; } = Atmospheres.WorldNight;
 
     public void Build(GameSceneContext scene)
     {
-        Look.CreateSun(scene.World.transform);
+        var sun = Look.CreateSun(scene.World.transform);
+        var cycle = sun.gameObject.AddComponent<DayNight>();
+        cycle.day = Look;
+        cycle.night = Night;
+        cycle.dayCol = Look.Sky;
+        cycle.nightCol = Night.Sky;
+        new GameObject("SaveOnLeave").AddComponent<SaveOnLeave>();
         var camera = scene.Camera.GetComponent<Camera>()!;
         camera.layerCullDistances = ViewDistances();
     }
