@@ -57,6 +57,7 @@ public static class StateDump
             RewardsDump.Write(rt, w);
             GarageStateDump.Write(w);
             WorldDump.Write(rt, w);
+            MachineryDump.Write(w);
             WriteInterface(rt, w);
             w.WriteNumber("errors", rt.Log.ErrorCount);
             w.WriteNumber("warnings", rt.Log.WarningCount);

@@ -13,6 +13,27 @@ public sealed class TaskController : Component
     /// <summary>The level's objective is met, or the level is completed.</summary>
     public event Action? MissionCompleted;
 
+    /// <summary>A counter changed; the argument names which.</summary>
+    public event Action<ItemType>? ItemIncremented;
+
+    int currentCarsEvacuated;
+
+    public int CurrentCarsEvacuated
+    {
+        get => currentCarsEvacuated;
+        set
+        {
+            currentCarsEvacuated = value;
+            ItemIncremented?.Invoke(ItemType.CarEvacuated);
+        }
+    }
+
+    /// <summary>Adds <paramref name="quantity"/> (may be negative) to the item's counter; kinds without a counter are ignored.</summary>
+    public void IncrementItem(ItemType item, int quantity)
+    {
+        if (item == ItemType.CarEvacuated) CurrentCarsEvacuated += quantity;
+    }
+
     public void AddGold(int reward) => PlayerData.Gold += reward;
 
     /// <summary>

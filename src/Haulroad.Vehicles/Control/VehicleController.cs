@@ -63,6 +63,8 @@ public sealed partial class VehicleController : Component
     // Towing: owned here, used by the tow truck's code.
     public bool towMode;
     public bool coupled;
+    /// <summary>Pulled along by something else (a winch cable): no idle brake, and the tyres do not stand firm.</summary>
+    public bool rollFree;
 
     // Sound.
     public AudioSource? engineSound;

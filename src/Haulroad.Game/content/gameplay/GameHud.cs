@@ -164,7 +164,7 @@ public static class GameHud
     }
 
     /// <summary>A button with a label and, in its corner, the key of the <paramref name="action"/> that does the same.</summary>
-    static Button KeyButton(Component parent, string name, string label, string action, UiAnchor anchor, Vector2 offset, Color color, Vector2? size = null)
+    internal static Button KeyButton(Component parent, string name, string label, string action, UiAnchor anchor, Vector2 offset, Color color, Vector2? size = null)
     {
         var b = Ui.Button(parent, name, label, null, 30, color, Ui.TextColor);
         b.GetComponent<RectTransform>()!.Place(anchor, offset, size ?? new Vector2(ButtonW, ButtonH));
@@ -189,7 +189,7 @@ public static class GameHud
     static string KeyText(string action) => KeyNames.Of(GameSettings.Current.KeyOf(action));
 
     /// <summary>One look of a button: a coloured plate with its own label over the button.</summary>
-    static GameObject Face(Component button, string name, string label, Color color, Color labelColor)
+    internal static GameObject Face(Component button, string name, string label, Color color, Color labelColor)
     {
         var face = Ui.Image(button, name, color, Sprite.Named(Sprite.Rounded));
         face.rectTransform.Stretch();
@@ -278,7 +278,7 @@ public static class GameHud
 
     static void Light(PedalInput pedal, Color lit, Func<float> level) => Light(pedal.GetComponent<Image>()!, null, lit, level);
 
-    static void Light(Image image, Color? idle, Color lit, Func<float> level)
+    internal static void Light(Image image, Color? idle, Color lit, Func<float> level)
     {
         var light = image.gameObject.AddComponent<PressLight>();
         light.image = image;
