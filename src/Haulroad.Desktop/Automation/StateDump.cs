@@ -52,6 +52,7 @@ public static class StateDump
             ControlsDump.Write(w);
             SettingsDump.Write(rt, w);
             WriteJobs(w);
+            CareerDump.Write(w);
             WriteLoading(rt, w);
             AdsStateDump.Write(rt, w);
             RewardsDump.Write(rt, w);

@@ -143,7 +143,8 @@ public sealed partial class GameManager : Component
     public void NextLevel()
     {
         Play();
-        PlayerData.missionLevel++;
+        // The career steps over levels whose machines the game does not have yet.
+        PlayerData.missionLevel = taskController != null ? taskController.NextLevel(PlayerData.missionLevel) : PlayerData.missionLevel + 1;
         Save();
         LoadScene("game");
     }

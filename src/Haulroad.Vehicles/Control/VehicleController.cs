@@ -270,6 +270,13 @@ public sealed partial class VehicleController : Component
         }
         if (wheelSet != null) foreach (var w in wheelSet.wheels) w.ResetState();
         speed = 0f;
+        // Loose bodies it carries (a load of logs) are moved with it; they come to rest with it too.
+        foreach (var carried in GetComponentsInChildren<Rigidbody>())
+        {
+            if (carried == body) continue;
+            carried.velocity = Vector3.Zero;
+            carried.angularVelocity = Vector3.Zero;
+        }
         // A hitched trailer comes along, at rest behind the truck.
         foreach (var hitch in GetComponentsInChildren<TrailerHitch>())
             if (hitch.IsAttached) hitch.Attach(hitch.trailer!, snap: true);

@@ -2,6 +2,7 @@ using Haulroad.Engine;
 using Haulroad.Game.Machinery;
 using Haulroad.Game.Content.Build;
 using P = Haulroad.Game.Content.Build.WorldPalette;
+using Haulroad.Game.Missions;
 
 namespace Haulroad.Game.Content.Trucks;
 
@@ -150,8 +151,22 @@ public static class WorkGear
         var cb = carry.gameObject.AddComponent<BoxCollider>();
         cb.isTrigger = true;
         cb.size = new Vector3(2.5f, 2.2f, len + 0.4f);
-        // The truck's own load for log deliveries: hidden until a task shows it.
+        // The stakes and the board in front of the load, as the look draws them: they keep the logs on the bed.
+        var stakes = Member(root.transform, "Stakes", Vector3.Zero, Quaternion.Identity, null, null);
+        for (float z = front; z >= rear + 0.1f; z -= 1.7f)
+            foreach (float x in new[] { -1.15f, 1.15f })
+                Stop(stakes, new Vector3(x, l.Ride + 1.4f, z), new Vector3(0.14f, 1.8f, 0.14f));
+        Stop(stakes, new Vector3(0, l.Ride + 1.1f, front + 0.2f), new Vector3(2.3f, 1.0f, 0.12f));
+        // The sensor that sees a log of the load fall off: only a log clear of the whole bed has.
+        var sensor = Member(root.transform, "CargoSensor", new Vector3(0, l.Ride + 1.3f, mid), Quaternion.Identity, null, null);
+        sensor.gameObject.layer = Layers.IgnoreRaycast;
+        var sb = sensor.gameObject.AddComponent<BoxCollider>();
+        sb.isTrigger = true;
+        sb.size = new Vector3(3.2f, 2.8f, len + 1.2f);
+        sensor.gameObject.AddComponent<CargoCollider>();
+        // The truck's own load for log deliveries: loose logs held by the stakes, hidden until a task shows them.
         var logs = Member(root.transform, "Logs", new Vector3(0, l.Ride + 0.9f, mid), Quaternion.Identity, null, null);
+        logs.gameObject.AddComponent<LogLoad>();
         logs.gameObject.SetActive(false);
         var logMesh = new MeshBuilder();
         ShapeKit.Log(logMesh, Vector3.Zero, Quaternion.Identity, 0.28f, len - 0.2f);
@@ -168,7 +183,21 @@ public static class WorkGear
                 cap.radius = 0.28f;
                 cap.height = len - 0.2f;
                 cap.direction = 2;
+                var body = log.AddComponent<Rigidbody>();
+                body.mass = LogMass;
+                body.angularDrag = 0.5f;
             }
+    }
+
+    /// <summary>A trunk of about half a cubic metre of green wood.</summary>
+    const float LogMass = 400f;
+
+    static void Stop(Transform parent, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject("Stake");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.AddComponent<BoxCollider>().size = size;
     }
 
     static void HarvesterHead(GameObject root, TruckLayout l, Material mat)
