@@ -155,9 +155,10 @@ public sealed partial class GameManager
         if (controller != null) controller.onScreenControls = false;
         var ai = copy.AddComponent<AIDriver>();
         ai.wideRayLength = 10f;
-        ai.tightRayLength = 10f;
+        ai.tightRayLength = AILookAhead;
         ai.sideRayLength = 10f;
-        ai.obstacleLayers = LayerMask.Nothing;
+        ai.obstacleLayers = aiObstacleLayers;
+        ai.backOffWhenBlocked = AIGiveWayTime;
         ai.nextWaypointPassRadius = 7f;
 
         copy.name += " (BOT)";

@@ -142,8 +142,10 @@ public sealed class DriveToTarget : Component
         }
         driver = gameObject.AddComponent<AIDriver>();
         driver.nextWaypointPassRadius = 7f;
-        driver.wideRayLength = driver.tightRayLength = driver.sideRayLength = 10f;
-        driver.obstacleLayers = LayerMask.Nothing;
+        driver.wideRayLength = driver.sideRayLength = 10f;
+        driver.tightRayLength = GameManager.AILookAhead;
+        driver.obstacleLayers = GameManager.instance?.aiObstacleLayers ?? LayerMask.Nothing;
+        driver.backOffWhenBlocked = GameManager.AIGiveWayTime;
         driver.reverseWhenStuck = true;
         driver.SetRoute(route);
         lastPosition = transform.position;
