@@ -77,7 +77,7 @@ internal sealed class Lifecycle
         if (now == was)
         {
             // Still walk children: their own flags may have changed under a re-parent.
-            if (now) foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, true);
+            if (now) PropagateChildren(go, true);
             return;
         }
         go.activeInHierarchyFlag = now;
@@ -85,19 +85,48 @@ internal sealed class Lifecycle
         if (now)
         {
             // Parent first, then children, as objects become live top-down.
-            foreach (var c in go.components.ToArray()) Activate(c);
-            foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, go.activeInHierarchyFlag);
+            var cs = Snapshot(go.components, out int n);
+            for (int i = 0; i < n; i++) Activate(cs[i]);
+            Release(cs, n);
+            PropagateChildren(go, go.activeInHierarchyFlag);
         }
         else
         {
-            foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, false);
-            foreach (var c in go.components.ToArray())
+            PropagateChildren(go, false);
+            var cs = Snapshot(go.components, out int n);
+            for (int i = 0; i < n; i++)
             {
-                Disable(c);
-                rt.Routines.StopAll(c);
+                Disable(cs[i]);
+                rt.Routines.StopAll(cs[i]);
             }
+            Release(cs, n);
             rt.NotifyDeactivated(go);
         }
+    }
+
+    void PropagateChildren(GameObject go, bool parentActive)
+    {
+        var children = Snapshot(go.transform.children, out int n);
+        for (int i = 0; i < n; i++) Propagate(children[i].gameObject, parentActive);
+        Release(children, n);
+    }
+
+    // What is walked may change under the walk (an OnEnable adds a component, an OnDisable
+    // destroys a child), so a copy is walked; a rented one, so switching things on and off makes no garbage.
+    static T[] Snapshot<T>(List<T> list, out int n)
+    {
+        n = list.Count;
+        if (n == 0) return [];
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(n);
+        list.CopyTo(a);
+        return a;
+    }
+
+    static void Release<T>(T[] a, int n)
+    {
+        if (n == 0) return;
+        Array.Clear(a, 0, n);
+        System.Buffers.ArrayPool<T>.Shared.Return(a);
     }
 
     /// <summary>Brings a finished scene to life: every active component is awakened and enabled before any starts.</summary>
