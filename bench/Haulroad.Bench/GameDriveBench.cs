@@ -50,6 +50,7 @@ public static class GameDriveBench
                 long b = GC.GetAllocatedBytesForCurrentThread() - b0;
                 bytes += b;
                 if (b > 0) allocFrames++;
+                if (b > 0 && Environment.GetEnvironmentVariable("HAULROAD_BENCH_ALLOCS") != null) Console.WriteLine($"  frame {i}: {b} B");
             }
             long allBytes = GC.GetTotalAllocatedBytes(true) - allBytes0;
             double mean = 0;
@@ -76,14 +77,15 @@ public static class GameDriveBench
     /// </summary>
     static void Switching(Runtime rt)
     {
-        const int Minute = 3600, LightEvery = 120, CameraEvery = 300;
+        const int Minute = 3600, LightEvery = 120, CameraEvery = 300, GearEvery = 420, LockEvery = 540;
         var gm = GameManager.instance!;
         // Every state once first: what the first switch to each makes for good is not steady play.
         for (int i = 0; i < 3; i++) { gm.ChangeLight(); rt.Step(Dt); }
         for (int i = 0; i < 10; i++) { CamManager.instance?.ChangeCamera(); rt.Step(Dt); }
+        for (int i = 0; i < 2; i++) { gm.LowGear(); gm.DiffLock(); rt.Step(Dt); }
         for (int i = 0; i < 60; i++) rt.Step(Dt);
-        long bytes = 0, lightBytes = 0, cameraBytes = 0, worst = 0;
-        int allocFrames = 0, lights = 0, cameras = 0;
+        long bytes = 0, lightBytes = 0, cameraBytes = 0, hudBytes = 0, worst = 0;
+        int allocFrames = 0, lights = 0, cameras = 0, hud = 0;
         for (int i = 0; i < Minute; i++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -92,6 +94,21 @@ public static class GameDriveBench
                 gm.ChangeLight();
                 lights++;
                 lightBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            }
+            // The gear faces of the HUD: low gear and the diff lock each on for a second, then off again.
+            if (i % GearEvery == GearEvery - 61 || i % GearEvery == GearEvery - 1)
+            {
+                long h0 = GC.GetAllocatedBytesForCurrentThread();
+                gm.LowGear();
+                hud++;
+                hudBytes += GC.GetAllocatedBytesForCurrentThread() - h0;
+            }
+            if (i % LockEvery == LockEvery - 61 || i % LockEvery == LockEvery - 1)
+            {
+                long h0 = GC.GetAllocatedBytesForCurrentThread();
+                gm.DiffLock();
+                hud++;
+                hudBytes += GC.GetAllocatedBytesForCurrentThread() - h0;
             }
             if (i % CameraEvery == CameraEvery - 1)
             {
@@ -104,10 +121,15 @@ public static class GameDriveBench
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
             bytes += b;
             worst = Math.Max(worst, b);
-            if (b > 0) allocFrames++;
+            if (b > 0)
+            {
+                allocFrames++;
+                // HAULROAD_BENCH_ALLOCS=1 says which frames, to look for what allocated in them.
+                if (Environment.GetEnvironmentVariable("HAULROAD_BENCH_ALLOCS") != null) Console.WriteLine($"  frame {i}: {b} B");
+            }
         }
-        Console.WriteLine($"a minute of driving on, {lights} headlight and {cameras} camera switches: {bytes / (double)Minute:F1} B/frame on the game thread " +
-            $"({allocFrames} of {Minute} frames allocated, the worst {worst} B); the switches themselves {lightBytes} B (lights) and {cameraBytes} B (camera)");
+        Console.WriteLine($"a minute of driving on, {lights} headlight, {cameras} camera and {hud} low gear and diff lock switches: {bytes / (double)Minute:F1} B/frame on the game thread " +
+            $"({allocFrames} of {Minute} frames allocated, the worst {worst} B); the switches themselves {lightBytes} B (lights), {cameraBytes} B (camera), {hudBytes} B (gear faces)");
         Console.WriteLine($"  load average: {VirtualScreen.LoadAverage()}");
     }
 

@@ -61,6 +61,7 @@ public static class StateDump
             GarageStateDump.Write(w);
             WorldDump.Write(rt, w);
             MachineryDump.Write(w);
+            RenderDump.Write(rt, w);
             WriteInterface(rt, w);
             w.WriteNumber("errors", rt.Log.ErrorCount);
             w.WriteNumber("warnings", rt.Log.WarningCount);

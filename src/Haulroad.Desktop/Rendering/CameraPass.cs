@@ -80,6 +80,7 @@ public sealed unsafe class CameraPass : IDisposable
     public int Visible { get; private set; }
     public int Culled { get; private set; }
     public int ShaderChanges => meshes.ShaderChanges;
+    public int VariantsCompiled => variants.Compiled;
     /// <summary>Ground shadows drawn.</summary>
     public int Shadows { get; private set; }
     /// <summary>Renderers looked at one by one (the moving ones and the still ones in tree boxes in view), and tree boxes tested.</summary>

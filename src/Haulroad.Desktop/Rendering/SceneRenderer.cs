@@ -45,6 +45,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public int DrawCalls => pass.DrawCalls;
     public int ShaderChanges => pass.ShaderChanges;
+    public int VariantsCompiled => pass.VariantsCompiled;
     public int Shadows => pass.Shadows;
     public int LampTriangles => pass.LampTriangles;
     public int Triangles => pass.Triangles;

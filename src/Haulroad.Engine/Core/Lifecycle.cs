@@ -72,61 +72,68 @@ internal sealed class Lifecycle
 
     void Propagate(GameObject go, bool parentActive)
     {
-        bool now = parentActive && go.activeSelfFlag && !go.destroyed;
-        bool was = go.activeInHierarchyFlag;
-        if (now == was)
+        // Each walk, nested or started again from an OnEnable, copies into buffers of its own depth.
+        depth++;
+        try
         {
-            // Still walk children: their own flags may have changed under a re-parent.
-            if (now) PropagateChildren(go, true);
-            return;
-        }
-        go.activeInHierarchyFlag = now;
-        if (go.activationDeferred) return;
-        if (now)
-        {
-            // Parent first, then children, as objects become live top-down.
-            var cs = Snapshot(go.components, out int n);
-            for (int i = 0; i < n; i++) Activate(cs[i]);
-            Release(cs, n);
-            PropagateChildren(go, go.activeInHierarchyFlag);
-        }
-        else
-        {
-            PropagateChildren(go, false);
-            var cs = Snapshot(go.components, out int n);
-            for (int i = 0; i < n; i++)
+            bool now = parentActive && go.activeSelfFlag && !go.destroyed;
+            bool was = go.activeInHierarchyFlag;
+            if (now == was)
             {
-                Disable(cs[i]);
-                rt.Routines.StopAll(cs[i]);
+                // Still walk children: their own flags may have changed under a re-parent.
+                if (now) PropagateChildren(go, true);
+                return;
             }
-            Release(cs, n);
-            rt.NotifyDeactivated(go);
+            go.activeInHierarchyFlag = now;
+            if (go.activationDeferred) return;
+            if (now)
+            {
+                // Parent first, then children, as objects become live top-down.
+                var cs = Copy(componentCopies, go.components, out int n);
+                for (int i = 0; i < n; i++) Activate(cs[i]);
+                Array.Clear(cs, 0, n);
+                PropagateChildren(go, go.activeInHierarchyFlag);
+            }
+            else
+            {
+                PropagateChildren(go, false);
+                var cs = Copy(componentCopies, go.components, out int n);
+                for (int i = 0; i < n; i++)
+                {
+                    Disable(cs[i]);
+                    rt.Routines.StopAll(cs[i]);
+                }
+                Array.Clear(cs, 0, n);
+                rt.NotifyDeactivated(go);
+            }
+        }
+        finally
+        {
+            depth--;
         }
     }
 
     void PropagateChildren(GameObject go, bool parentActive)
     {
-        var children = Snapshot(go.transform.children, out int n);
+        var children = Copy(childCopies, go.transform.children, out int n);
         for (int i = 0; i < n; i++) Propagate(children[i].gameObject, parentActive);
-        Release(children, n);
+        Array.Clear(children, 0, n);
     }
 
-    // What is walked may change under the walk (an OnEnable adds a component, an OnDisable
-    // destroys a child), so a copy is walked; a rented one, so switching things on and off makes no garbage.
-    static T[] Snapshot<T>(List<T> list, out int n)
+    // What is walked may change under the walk (an OnEnable adds a component, an OnDisable destroys
+    // a child), so a copy is walked; kept buffers, one per depth, so switching things on and off makes no garbage.
+    int depth;
+    readonly List<Component[]> componentCopies = new();
+    readonly List<Transform[]> childCopies = new();
+
+    T[] Copy<T>(List<T[]> copies, List<T> list, out int n)
     {
         n = list.Count;
-        if (n == 0) return [];
-        var a = System.Buffers.ArrayPool<T>.Shared.Rent(n);
+        while (copies.Count <= depth) copies.Add([]);
+        var a = copies[depth];
+        if (a.Length < n) copies[depth] = a = new T[Math.Max(n, 2 * a.Length)];
         list.CopyTo(a);
         return a;
-    }
-
-    static void Release<T>(T[] a, int n)
-    {
-        if (n == 0) return;
-        Array.Clear(a, 0, n);
-        System.Buffers.ArrayPool<T>.Shared.Return(a);
     }
 
     /// <summary>Brings a finished scene to life: every active component is awakened and enabled before any starts.</summary>
