@@ -9,11 +9,9 @@ namespace Haulroad.Engine;
 public sealed class Log : IDisposable
 {
     const int Keep = 20000;
-    // Room for the lines of a long session from the start: a line in play then makes no garbage by growing it.
-    readonly Queue<LogEntry> recent = new(1024);
+    readonly Queue<LogEntry> recent = new();
     readonly object gate = new();
     StreamWriter? file;
-    char[] line = new char[256];
     readonly Func<double> now;
 
     public Log(bool console, string? filePath, Func<double> now)
@@ -72,21 +70,20 @@ public sealed class Log : IDisposable
             else if (level == LogLevel.Warning) WarningCount++;
             recent.Enqueue(entry);
             if (recent.Count > Keep) recent.Dequeue();
-            string mark = level switch
+            string line = level switch
             {
-                LogLevel.Warning => "[warning] ",
-                LogLevel.Error => "[error] ",
-                _ => "[info] ",
+                LogLevel.Warning => "[warning] " + message,
+                LogLevel.Error => "[error] " + message,
+                _ => "[info] " + message,
             };
-            // The line is put together in a kept buffer, so logging makes no new string.
-            int length = mark.Length + message.Length;
-            if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
-            mark.CopyTo(line);
-            message.CopyTo(line.AsSpan(mark.Length));
-            if (Console) (level == LogLevel.Error ? System.Console.Error : System.Console.Out).WriteLine(line, 0, length);
+            if (Console)
+            {
+                if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
+                else System.Console.WriteLine(line);
+            }
             try
             {
-                file?.WriteLine(line, 0, length);
+                file?.WriteLine(line);
             }
             catch (IOException)
             {

@@ -9,7 +9,7 @@ public sealed class MeshFilter : Component
     public Mesh? sharedMesh
     {
         get => meshRef;
-        set { meshRef = value; ownsMesh = false; Changed(); }
+        set { meshRef = value; ownsMesh = false; }
     }
 
     /// <summary>This object's own copy of the mesh, made on first use so edits do not reach other objects.</summary>
@@ -21,12 +21,9 @@ public sealed class MeshFilter : Component
             {
                 meshRef = MeshFactory.Copy(meshRef);
                 ownsMesh = true;
-                Changed();
             }
             return meshRef;
         }
-        set { meshRef = value; ownsMesh = true; Changed(); }
+        set { meshRef = value; ownsMesh = true; }
     }
-
-    void Changed() => gameObject?.transform.NotifyDrawChanged();
 }

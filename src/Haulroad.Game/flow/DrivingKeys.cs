@@ -4,8 +4,8 @@ using Haulroad.Game.Condition;
 namespace Haulroad.Game.Flow;
 
 /// <summary>
-/// The desktop's keys for the driving controls of the interface: rescue, lights, horn and the gear
-/// lever (the camera key belongs to the camera manager). Ignored while the game is paused.
+/// The desktop's keys for the driving controls of the interface: rescue, lights, horn, the gear
+/// lever, refuelling and repairing (the camera key belongs to the camera manager). Ignored while the game is paused.
 /// </summary>
 public sealed class DrivingKeys : Component
 {
@@ -26,6 +26,8 @@ public sealed class DrivingKeys : Component
         if (Input.GetButtonDown("Lights")) gm.ChangeLight();
         if (Input.GetButtonDown("ShiftUp")) gm.ShiftUp();
         if (Input.GetButtonDown("ShiftDown")) gm.ShiftDown();
+        if (Input.GetButtonDown("Refuel")) Assets.Source.Misc.TruckConditionMaster.instance?.Refuel();
+        if (Input.GetButtonDown("Repair")) Assets.Source.Misc.TruckConditionMaster.instance?.Repair();
 
         if (horn == null) return;
         bool held = Input.GetButton("Horn");

@@ -15,9 +15,7 @@ public sealed class WinScreenButtons : Component
     protected override void OnEnable()
     {
         bool career = PlayerData.GameRegime == GameRegime.Missions;
-        var tasks = GameManager.instance?.taskController;
-        bool more = tasks != null ? tasks.HasLevelAfter(PlayerData.missionLevel) : PlayerData.missionLevel < 30;
-        nextLevel?.SetActive(career && more);
+        nextLevel?.SetActive(career && PlayerData.missionLevel < 30);
         keepDriving?.SetActive(true);
     }
 

@@ -41,12 +41,12 @@ public sealed partial class VehicleController
         float driveForce = engineTorque * gearbox.TorqueShare(speed) * drivePedal * limiter / drivenRadius;
         DistributeDrive(ws, driveForce * dir);
         // Left alone at a crawl the truck pulls itself up (engine and parking brake), so it never drifts off.
-        bool idle = !rollFree && drivePedal < 0.05f && brakePedal < 0.05f && input.handbrake < 0.05f;
+        bool idle = drivePedal < 0.05f && brakePedal < 0.05f && input.handbrake < 0.05f;
         float idleBrake = idle && MathF.Abs(speed) < idleBrakeBelow ? idleBrakeShare : 0f;
         DistributeBrakes(ws, MathF.Max(brakePedal, idleBrake), input.handbrake);
 
         // A stopped truck that is not asked to move stands firm, on a slope too.
-        Holding = !rollFree && MathF.Abs(speed) < 1.5f && (drivePedal < 0.05f || brakePedal > 0.1f || input.handbrake > 0.1f);
+        Holding = MathF.Abs(speed) < 1.5f && (drivePedal < 0.05f || brakePedal > 0.1f || input.handbrake > 0.1f);
         ws.ApplyTyres(rb, dt, frontGrip, rearGrip, rollingResistance, Holding);
 
         var v = rb.velocity;
@@ -113,6 +113,7 @@ public sealed partial class VehicleController
 
     void DistributeDrive(WheelSet ws, float force)
     {
+        // Nothing asked, nothing spins (the suspension pass has cleared the flags).
         if (force == 0f) return;
         var wheels = ws.wheels;
         int driven = 0;
@@ -132,7 +133,10 @@ public sealed partial class VehicleController
             {
                 if (!wheels[i].power) continue;
                 float cap = ws.GripLimit(i, frontGrip, rearGrip);
-                ws.drive[i] = sign * MathF.Min(cap, magnitude * cap / capSum);
+                float asked = magnitude * cap / capSum;
+                ws.drive[i] = sign * MathF.Min(cap, asked);
+                // Shared by grip, they all break loose together once the engine asks more than all of them hold.
+                wheels[i].spinning = asked > cap * SpinMargin;
             }
             return;
         }
@@ -142,15 +146,19 @@ public sealed partial class VehicleController
         for (int i = 0; i < wheels.Length; i++)
         {
             if (!wheels[i].power) continue;
+            float own = ws.GripLimit(i, frontGrip, rearGrip);
             float f = each;
             int p = ws.partner[i];
-            if (p >= 0 && wheels[p].power)
-                f = MathF.Min(f, MathF.Min(ws.GripLimit(i, frontGrip, rearGrip), ws.GripLimit(p, frontGrip, rearGrip)));
-            else
-                f = MathF.Min(f, ws.GripLimit(i, frontGrip, rearGrip));
+            float weaker = p >= 0 && wheels[p].power ? MathF.Min(own, ws.GripLimit(p, frontGrip, rearGrip)) : own;
+            f = MathF.Min(f, weaker);
             ws.drive[i] = sign * f;
+            // The torque the open differential cannot put down spins the wheel that grips least.
+            wheels[i].spinning = wheels[i].isGrounded && each > own * SpinMargin && own <= weaker * SpinMargin;
         }
     }
+
+    /// <summary>A wheel spins once it is asked this much more than it grips (a little over 1, so a wheel exactly at its grip does not flicker).</summary>
+    const float SpinMargin = 1.02f;
 
     void DistributeBrakes(WheelSet ws, float pedal, float handbrake)
     {

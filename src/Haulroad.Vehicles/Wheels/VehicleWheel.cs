@@ -51,6 +51,10 @@ public sealed class VehicleWheel : Component
     /// <summary>Sliding measures: share of grip used along and across the tyre.</summary>
     public float forwardSlip;
     public float sidewaysSlip;
+    /// <summary>The ground under the tyre (soft ground lowers the grip and adds rolling resistance).</summary>
+    public GroundSurface surface = GroundSurface.Firm;
+    /// <summary>The engine asked more of this wheel than it could grip: it spins.</summary>
+    public bool spinning;
 
     [NonSerialized] internal float lastCompressionLength = -1f;
     [NonSerialized] internal float spinAngle;
@@ -88,5 +92,7 @@ public sealed class VehicleWheel : Component
         hitCollider = null;
         lastCompressionLength = -1f;
         holding = false;
+        surface = GroundSurface.Firm;
+        spinning = false;
     }
 }

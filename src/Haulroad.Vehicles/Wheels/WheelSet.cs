@@ -25,6 +25,8 @@ internal sealed class WheelSet
     // Share of the sliding velocity taken out per step: below 1 so several wheels on one body do not overshoot.
     const float GripRelaxation = 0.55f;
     const float HoldRelaxation = 0.5f;
+    /// <summary>How much faster than the ground a spinning tyre's tread moves, m/s (for the look of it).</summary>
+    const float SpinSlip = 4f;
 
     WheelSet(VehicleWheel[] wheels)
     {
@@ -71,6 +73,7 @@ internal sealed class WheelSet
     public void Suspend(Rigidbody rb, float dt, LayerMask mask, float antiRoll, float stiffnessScale = 1f)
     {
         antiRoll *= stiffnessScale;
+        var ground = GroundSurfaces.Current;
         groundedCount = 0;
         totalLoad = 0f;
         for (int i = 0; i < wheels.Length; i++)
@@ -87,6 +90,8 @@ internal sealed class WheelSet
             {
                 w.isGrounded = false;
                 w.hitCollider = null;
+                w.surface = GroundSurface.Firm;
+                w.spinning = false;
                 w.load = 0f;
                 w.compression = 0f;
                 // Let the wheel drop back towards full extension rather than snap.
@@ -111,6 +116,8 @@ internal sealed class WheelSet
             w.hitPoint = hit.point;
             w.hitNormal = hit.normal;
             w.hitCollider = hit.collider;
+            w.surface = ground != null ? ground.At(hit.point) : GroundSurface.Firm;
+            w.spinning = false;
             w.load = force;
             groundedCount++;
             totalLoad += force;
@@ -147,7 +154,7 @@ internal sealed class WheelSet
     public float GripLimit(int i, float frontGrip, float rearGrip)
     {
         var w = wheels[i];
-        return w.isGrounded ? w.load * (w.steer ? frontGrip : rearGrip) * w.gripFactor : 0f;
+        return w.isGrounded ? w.load * (w.steer ? frontGrip : rearGrip) * w.gripFactor * w.surface.Grip : 0f;
     }
 
     /// <summary>
@@ -187,7 +194,7 @@ internal sealed class WheelSet
 
             float lat = -stopLat * GripRelaxation - share * Vector3.Dot(gravity, side);
             float lon;
-            float resist = brake[i] + rollingResistance * w.load;
+            float resist = brake[i] + (rollingResistance + w.surface.RollingResistance) * w.load;
             if (hold)
             {
                 lon = -stopLong * HoldRelaxation - share * Vector3.Dot(gravity, fwd);
@@ -214,6 +221,8 @@ internal sealed class WheelSet
             w.motorTorque = drive[i] * w.radius;
             w.brakeTorque = brake[i] * w.radius;
             w.rpm = w.handbrake && brake[i] > 0f && MathF.Abs(vLong) < 0.5f ? 0f : vLong / (2f * MathF.PI * w.radius) * 60f;
+            // A spinning tyre turns faster than the ground goes by.
+            if (w.spinning) w.rpm += MathF.Sign(drive[i]) * SpinSlip / (2f * MathF.PI * w.radius) * 60f;
 
             var force = fwd * lon + side * lat;
             // Tyre forces act at the axle: the same grip with less leverage to roll the body over.

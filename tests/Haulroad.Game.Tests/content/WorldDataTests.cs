@@ -220,6 +220,28 @@ public class WorldDataTests
     }
 
     [Fact]
+    public void Every_town_has_props_of_every_kind_by_its_roads_off_the_asphalt_and_clear_of_buildings()
+    {
+        var kinds = W.Props.Select(p => p.Kind).ToHashSet();
+        Assert.Equal(Enum.GetValues<PropKind>().Order(), kinds.Order());
+        foreach (var town in WorldLayout.Places.Where(p => p.Kind == PlaceKind.Town))
+            Assert.Contains(W.Props, p => p.Place == town.Index);
+        foreach (var p in W.Props)
+        {
+            var at = new Vector2(p.Position.X, p.Position.Z);
+            var town = WorldLayout.Places[p.Place];
+            Assert.Equal(PlaceKind.Town, town.Kind);
+            Assert.True(Vector2.Distance(at, town.Hub) < town.PlotRadius, $"{p.Kind} at {at} outside {town.DisplayName}");
+            float road = DistanceToRoad(at, out _);
+            // Beside a road, not on it: a truck that leaves its lane meets them, traffic in its lane does not.
+            Assert.InRange(road, 4.8f, 7f);
+            Assert.False(OnRoadSurface(at, laneSlack: 4.7f), $"{p.Kind} at {at} stands on paving");
+            Assert.DoesNotContain(W.Buildings, b => b.Contains(at, 1.5f));
+            Assert.Equal(W.Terrain.Height(at), p.Position.Y, 2);
+        }
+    }
+
+    [Fact]
     public void Ground_kinds_all_occur()
     {
         foreach (var k in Enum.GetValues<GroundKind>())

@@ -77,6 +77,7 @@ public sealed class WorldBuilder : ISceneBuilder
         var zones = WorldObjects.Zones(root, data);
         index.mudZones = zones.mud;
         index.snowZones = zones.snow;
+        index.props = WorldObjects.Props(root, data, mats);
         yield return 0.8f;
 
         index.nodes = WorldObjects.Nodes(root, data);

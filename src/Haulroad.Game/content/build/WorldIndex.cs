@@ -20,6 +20,8 @@ public sealed class WorldIndex : Component
     public GameObject[] roadsideTrees = [];
     public GameObject[] mudZones = [];
     public GameObject[] snowZones = [];
+    /// <summary>Parallel to the data's props.</summary>
+    public GameObject[] props = [];
     public Transform[] taskGivers = [];
     public GameObject[] evacuationZones = [];
     public Transform[] brokenCars = [];

@@ -71,6 +71,29 @@ public static class WorldObjects
         return (mud.ToArray(), snow.ToArray());
     }
 
+    /// <summary>The props, parallel to the data's list: a shared mesh per kind and a solid box (the setups give them their behaviour).</summary>
+    public static GameObject[] Props(GameObject root, WorldData data, WorldMaterials mats)
+    {
+        var parent = Child(root, "Props");
+        var meshes = new Dictionary<PropKind, Mesh>();
+        var result = new GameObject[data.Props.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            var p = data.Props[i];
+            if (!meshes.TryGetValue(p.Kind, out var mesh)) meshes[p.Kind] = mesh = PropMesher.Mesh(p.Kind);
+            var go = Child(parent, p.Kind.ToString());
+            go.transform.SetPositionAndRotation(p.Position, Quat.Euler(0f, p.Yaw, 0f));
+            go.AddComponent<MeshFilter>().sharedMesh = mesh;
+            go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
+            var (centre, size) = PropMesher.Box(p.Kind);
+            var box = go.AddComponent<BoxCollider>();
+            box.center = centre;
+            box.size = size;
+            result[i] = go;
+        }
+        return result;
+    }
+
     public static GameObject[] Nodes(GameObject root, WorldData data)
     {
         var parent = Child(root, "Nodes");

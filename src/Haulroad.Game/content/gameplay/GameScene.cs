@@ -28,6 +28,7 @@ public sealed class GameScene : ISceneBuilder
         new CareerSetup(),
         new MachinerySetup(),
         new TrafficSetup(),
+        new ConditionSetup(),
         new AtmosphereSetup(),
     ];
 

@@ -30,6 +30,8 @@ public sealed class WorldData
     public required List<BuildingPlacement> Buildings { get; init; }
     public required List<TreePlacement> Trees { get; init; }
     public required List<ZonePlacement> Zones { get; init; }
+    /// <summary>Fences, signs, crates, cones and barriers by the town roads.</summary>
+    public List<PropPlacement> Props { get; init; } = new();
     /// <summary>Whether the world places the task givers, broken cars, evacuation zones and career targets of the tables (they stand on the map's roads).</summary>
     public bool PlacesTables { get; init; } = true;
 

@@ -135,6 +135,7 @@ public static class WorldGenerator
 
         data.Trees.AddRange(WorldScatter.Trees(field, roads, tracks, buildings, unbuilt, seed));
         data.Zones.AddRange(WorldScatter.Zones(tracks, plotHeights));
+        data.Props.AddRange(WorldScatter.Props(field, roads, ends, buildings, unbuilt, data.Trees));
         data.ResetPoints.AddRange(WorldScatter.ResetPoints(roads, tracks, ends, plotHeights));
         return data;
     }

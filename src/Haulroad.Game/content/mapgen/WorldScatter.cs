@@ -143,4 +143,41 @@ public static class WorldScatter
             new Vector3(north.PlotRadius * 2f, 8f, north.PlotRadius * 2f), 0f));
         return zones;
     }
+
+    /// <summary>Between the road's edge and the verge: a truck that drifts off the road hits them, traffic in its lane does not.</summary>
+    public const float PropOffset = 5.4f;
+    const float PropSpacing = 13f;
+    static readonly PropKind[] PropCycle = [PropKind.Cone, PropKind.Crate, PropKind.Sign, PropKind.Fence, PropKind.Barrier, PropKind.Cone, PropKind.Fence, PropKind.Crate];
+
+    /// <summary>
+    /// Props along the roads out of each town, inside its plot, on alternate sides: kept off the
+    /// paving, the buildings, the trees and the ground a rig swings over.
+    /// </summary>
+    public static List<PropPlacement> Props(TerrainField field, RoadPath[] roads, List<RoadEnd>[] ends,
+        IReadOnlyList<BuildingPlacement> buildings, IReadOnlyList<PavedArea> unbuilt, List<TreePlacement> trees)
+    {
+        var props = new List<PropPlacement>();
+        int k = 0;
+        for (int place = 0; place < WorldLayout.Places.Length; place++)
+        {
+            var spec = WorldLayout.Places[place];
+            if (spec.Kind != PlaceKind.Town) continue;
+            foreach (var end in ends[place])
+            {
+                var path = roads[end.Road];
+                for (float u = spec.PlotRadius * 0.4f; u < spec.PlotRadius - 6f && u < path.Length * 0.4f; u += PropSpacing)
+                {
+                    float s = end.S(path, u);
+                    var dir = end.Outward(path, u);
+                    float side = (k & 1) == 0 ? 1f : -1f;
+                    var p = path.Position2(s) + new Vector2(dir.Y, -dir.X) * (PropOffset * side);
+                    var kind = PropCycle[k % PropCycle.Length];
+                    if (!Free(field, p, 1.5f, buildings, unbuilt, PropOffset - 0.5f, 4f) || Near(trees, p, 4f)) continue;
+                    props.Add(new PropPlacement(kind, new Vector3(p.X, field.Height(p), p.Y), Pose.YawOf(dir), place));
+                    k++;
+                }
+            }
+        }
+        return props;
+    }
 }

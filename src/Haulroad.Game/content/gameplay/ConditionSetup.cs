@@ -1,0 +1,128 @@
+using Assets.Source.Misc;
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+using Haulroad.Vehicles;
+using Haulroad.Game.Flow;
+using Haulroad.Game.Condition;
+using Haulroad.Game.Content.Build;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Content.Tables;
+using Haulroad.Game.Content.Trucks;
+
+namespace Haulroad.Game.Content.Gameplay;
+
+/// <summary>
+/// The truck's condition and the world's reactions to it in the game scene: the fuel and repair
+/// master with its HUD panel, served at a standstill in the plots of the places; the mud and snow
+/// zones as soft ground for every wheel and as triggers with their overlay and sounds; on every
+/// truck its deformer points, landing check, knock counter and tree breaking.
+/// </summary>
+public sealed class ConditionSetup : IGameSceneSetup
+{
+    const float ForecourtRadius = 40f;
+
+    public void Build(GameSceneContext scene)
+    {
+        var gm = scene.Gm;
+        var carGui = scene.Hud.commonCarGUI.GetComponent<RectTransform>()!;
+
+        var tcm = new GameObject("TruckConditionMaster").AddComponent<TruckConditionMaster>();
+        foreach (var place in WorldLayout.Places) tcm.serviceAreas.Add((place.Hub, place.PlotRadius));
+        // And round each city's spawn point and forecourt, wherever the world put them.
+        foreach (var site in scene.World.cities)
+            foreach (var t in new[] { site.spawnPoint, site.missionPoint?.transform })
+                if (t != null) tcm.serviceAreas.Add((new Vector2(t.position.X, t.position.Z), ForecourtRadius));
+        ConditionHud.Build(carGui, tcm);
+
+        BuildZones(scene, gm);
+
+        new GameObject("DamageTally").AddComponent<DamageTally>();
+        gm.treeBreak = Source(gm.gameObject, SynthClips.TreeBreak, loop: false);
+        foreach (var truck in scene.Fleet) ConditionGear.Add(truck, Layers.WheelMask);
+        BuildProps(scene);
+    }
+
+    /// <summary>Trigger margin round a breakable prop's box: the breaker reaches it before the bumper does, m.</summary>
+    const float TriggerMargin = 0.35f;
+
+    static void BuildProps(GameSceneContext scene)
+    {
+        var props = scene.World.props;
+        for (int i = 0; i < props.Length && i < scene.Data.Props.Count; i++)
+        {
+            var go = props[i];
+            var kind = scene.Data.Props[i].Kind;
+            if (kind == PropKind.Barrier)
+            {
+                MakeDentable(go, Barrier);
+                continue;
+            }
+            var solid = go.GetComponent<BoxCollider>()!;
+            var trigger = go.AddComponent<BoxCollider>();
+            trigger.center = solid.center;
+            trigger.size = solid.size + new Vector3(2f * TriggerMargin);
+            trigger.isTrigger = true;
+            go.AddComponent<BreakableObject>().destrucitonForce = kind switch
+            {
+                PropKind.Cone => 500f,
+                PropKind.Sign => 550f,
+                PropKind.Crate => 700f,
+                _ => 800f,
+            };
+        }
+    }
+
+    /// <summary>
+    /// How deep and how wide a dent goes, whether it fills back in, and whether the surface is pushed
+    /// away from the truck (a thin rail bends) rather than in along its normals (a body panel caves in).
+    /// </summary>
+    public readonly record struct DentLook(float Depth, float Range, bool Restore, bool AwayFromTruck);
+
+    /// <summary>Steel barriers: bent away from the bumper, and they stay bent.</summary>
+    public static readonly DentLook Barrier = new(0.35f, 0.5f, false, true);
+    /// <summary>Car bodies (broken cars, traffic): panels cave in and stay in.</summary>
+    public static readonly DentLook CarBody = new(0.3f, 0.6f, false, false);
+
+    /// <summary>
+    /// Makes every mesh under <paramref name="go"/> dent when the player's truck presses on it. The
+    /// meshes stay shared until their first dent; the hook for whatever the world gets that a truck
+    /// can crush (broken cars, traffic cars).
+    /// </summary>
+    public static void MakeDentable(GameObject go, DentLook look)
+    {
+        foreach (var filter in go.GetComponentsInChildren<MeshFilter>(true))
+        {
+            if (filter.GetComponent<Deformable>() != null) continue;
+            var d = filter.gameObject.AddComponent<Deformable>();
+            d._deformMagnifier = look.Depth;
+            d._effectRange = look.Range;
+            d._restore = look.Restore;
+            d._useDynamicNormal = look.AwayFromTruck;
+        }
+    }
+
+    static void BuildZones(GameSceneContext scene, GameManager gm)
+    {
+        var surfaces = new GameObject("GroundSurfaces").AddComponent<GroundSurfaces>();
+        foreach (var z in scene.Data.Zones) surfaces.patches.Add(ZoneSurfaces.Patch(z));
+
+        var fx = new GameObject("SurfaceEffects").AddComponent<SurfaceEffects>();
+        foreach (var go in scene.World.mudZones) fx.zones.Add(go.AddComponent<DirtTrigger>());
+        foreach (var go in scene.World.snowZones) fx.zones.Add(go.AddComponent<SnowTrigger>());
+        var (overlay, fade, splashes) = ConditionHud.BuildDirtOverlay(scene.Hud.canvas);
+        gm.DirtImage = overlay;
+        fx.overlay = fade;
+        fx.splashes = splashes;
+        gm.MudAudioSource = Source(fx.gameObject, SynthClips.Mud, loop: true);
+        gm.SplashAudioSource = Source(fx.gameObject, SynthClips.Splash, loop: false);
+    }
+
+    static AudioSource Source(GameObject on, string clip, bool loop)
+    {
+        var s = on.AddComponent<AudioSource>();
+        s.clip = SynthClips.Get(clip);
+        s.loop = loop;
+        s.playOnAwake = false;
+        return s;
+    }
+}

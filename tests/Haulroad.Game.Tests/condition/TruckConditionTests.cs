@@ -1,0 +1,138 @@
+using Assets.Source.Misc;
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+
+namespace Haulroad.Game.Tests.Condition;
+
+/// <summary>The truck's fuel and health in the game scene: draining, crashes, refuelling and repairing from the HUD and the keys.</summary>
+public sealed class TruckConditionTests : IDisposable
+{
+    readonly ConditionWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    static TruckConditionMaster Tcm => TruckConditionMaster.instance!;
+
+    [Fact]
+    public void Fuel_drains_an_eighth_a_second_of_game_time_and_not_while_paused()
+    {
+        w.Start();
+        float start = Tcm.fuelCurrent;
+        w.Rt.RunSeconds(80f);
+        Assert.Equal(start - 10f, Tcm.fuelCurrent, 1);
+        Assert.Equal(Tcm.fuelCurrent / 999f, Tcm.fuelBarImage!.fillAmount, 3);
+        Assert.Equal("99%", Tcm.fuelPercentText!.text);
+
+        w.Gm.Pause();
+        float paused = Tcm.fuelCurrent;
+        w.Rt.RunSeconds(10f);
+        Assert.Equal(paused, Tcm.fuelCurrent);
+
+        // Never below empty, and the truck still drives.
+        w.Gm.Play();
+        Tcm.fuelCurrent = 0.01f;
+        w.Rt.RunSeconds(1f);
+        Assert.Equal(0f, Tcm.fuelCurrent);
+        Assert.Equal(0f, Tcm.fuelBarImage.fillAmount);
+        w.Drive(1f, 2f);
+        Assert.True(w.Truck.speed > 5f);
+    }
+
+    [Fact]
+    public void A_crash_costs_health_once_a_second_and_a_repair_brings_it_back_five_at_a_time()
+    {
+        w.Start();
+        Tcm.Crash(300f);
+        Tcm.Crash(300f); // the same knock reported twice
+        Assert.Equal(699f, Tcm.healthCurrent);
+        w.Rt.RunFrames(2);
+        Assert.Equal("70%", Tcm.healthPercentText!.text);
+        Assert.Equal(699f / 999f, Tcm.healthBarImage!.fillAmount, 3);
+        Tcm.Crash(5000f);
+        w.Rt.RunSeconds(1.1f);
+        Tcm.Crash(5000f);
+        Assert.Equal(0f, Tcm.healthCurrent);
+
+        Tcm.healthCurrent = 699f;
+        Tcm.Repair();
+        Tcm.Repair(); // ignored while the first runs
+        Assert.False(Tcm.repairLabel!.activeSelf);
+        w.Rt.RunSeconds(1.01f);
+        // Five a step, a step every 0.2 s (a frame late at most): one routine, not two.
+        Assert.InRange(Tcm.healthCurrent, 699f + 15f, 699f + 25f);
+        w.Rt.RunSeconds(12f);
+        Assert.Equal(999f, Tcm.healthCurrent);
+        Assert.False(Tcm.Repairing);
+    }
+
+    [Fact]
+    public void Refuelling_near_the_top_ends_at_the_maximum_and_a_full_truck_needs_no_repair()
+    {
+        w.Start();
+        Tcm.fuelCurrent = 997f;
+        Tcm.Refuel();
+        Assert.False(Tcm.refillLabel!.activeSelf);
+        w.Rt.RunSeconds(0.3f);
+        Assert.InRange(Tcm.fuelCurrent, 998.9f, 999f);
+        Assert.False(Tcm.Refuelling);
+
+        Tcm.Repair();
+        Assert.False(Tcm.Repairing);
+        Assert.True(Tcm.repairLabel!.activeSelf);
+    }
+
+    [Fact]
+    public void The_truck_is_served_only_standing_still_in_town_and_is_told_so_elsewhere()
+    {
+        w.Start();
+        Tcm.fuelCurrent = 500f;
+        Assert.True(Tcm.CanServe());
+
+        // Rolling.
+        w.Drive(1f, 2f);
+        Assert.False(Tcm.CanServe());
+        Tcm.Refuel();
+        Assert.False(Tcm.Refuelling);
+        Assert.True(w.Gm.textPopUp!.gameObject.activeSelf);
+        Assert.Equal("Stop in a town to refuel", w.Gm.textPopUp.message!.text);
+
+        // Standing out on the loop's east side, far from both towns.
+        w.Place(new Vector3(160f, 0f, 0f), Vector3.UnitZ);
+        w.Rt.RunSeconds(1.5f);
+        Assert.False(Tcm.CanServe());
+        Assert.False(Tcm.refuelButton!.interactable);
+
+        // Back in town it fills, and driving off stops it.
+        w.Place(ConditionWorld.Spawn, Vector3.UnitX);
+        w.Rt.RunSeconds(1.5f);
+        Assert.True(Tcm.refuelButton.interactable);
+        Tcm.Refuel();
+        w.Rt.RunSeconds(1f);
+        float filled = Tcm.fuelCurrent;
+        Assert.InRange(filled, 515f, 525f);
+        w.Drive(1f, 3f);
+        Assert.False(Tcm.Refuelling);
+        Assert.InRange(Tcm.fuelCurrent, filled - 1f, filled + 15f);
+    }
+
+    [Fact]
+    public void The_refuel_and_repair_buttons_and_keys_name_their_keys_and_work()
+    {
+        w.Start();
+        Assert.Equal("N", GameObject.Find("HUD/CommonCarGUI/RefuelButton/Key/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal("B", GameObject.Find("HUD/CommonCarGUI/RepairButton/Key/Text")!.GetComponent<Text>()!.text);
+        Assert.False(Tcm.repairButton!.interactable);
+
+        Tcm.fuelCurrent = 900f;
+        Tcm.healthCurrent = 900f;
+        w.Rt.RunFrames(2);
+        w.F.Click("HUD/CommonCarGUI/RepairButton");
+        Assert.True(Tcm.Repairing);
+        w.F.Press(KeyCode.N);
+        Assert.True(Tcm.Refuelling);
+        w.Rt.RunSeconds(5f);
+        // Full, less what drained since it filled.
+        Assert.InRange(Tcm.fuelCurrent, 998.5f, 999f);
+        Assert.Equal(999f, Tcm.healthCurrent);
+    }
+}
