@@ -50,6 +50,7 @@ public static class GameDriveBench
                 long b = GC.GetAllocatedBytesForCurrentThread() - b0;
                 bytes += b;
                 if (b > 0) allocFrames++;
+                if (b > 0 && Environment.GetEnvironmentVariable("HAULROAD_BENCH_ALLOCS") != null) Console.WriteLine($"  frame {i}: {b} B");
             }
             long allBytes = GC.GetTotalAllocatedBytes(true) - allBytes0;
             double mean = 0;
@@ -62,11 +63,74 @@ public static class GameDriveBench
                 $"allocations {bytes / (double)Measured:F1} B/frame on the game thread ({allocFrames} of {Measured} frames allocated), " +
                 $"{allBytes / (double)Measured:F1} B/frame in all threads, {GC.CollectionCount(0) - gc0} gen-0 collections; {rt.Log.ErrorCount} errors logged");
             Console.WriteLine($"  load average: {VirtualScreen.LoadAverage()}");
+            Switching(rt);
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// A minute of driving on that switches the headlights every two seconds and the camera every
+    /// five, as a player does: the bytes allocated per frame over the minute, and by the switches themselves.
+    /// </summary>
+    static void Switching(Runtime rt)
+    {
+        const int Minute = 3600, LightEvery = 120, CameraEvery = 300, GearEvery = 420, LockEvery = 540;
+        var gm = GameManager.instance!;
+        // Every state once first: what the first switch to each makes for good is not steady play.
+        for (int i = 0; i < 3; i++) { gm.ChangeLight(); rt.Step(Dt); }
+        for (int i = 0; i < 10; i++) { CamManager.instance?.ChangeCamera(); rt.Step(Dt); }
+        for (int i = 0; i < 2; i++) { gm.LowGear(); gm.DiffLock(); rt.Step(Dt); }
+        for (int i = 0; i < 60; i++) rt.Step(Dt);
+        long bytes = 0, lightBytes = 0, cameraBytes = 0, hudBytes = 0, worst = 0;
+        int allocFrames = 0, lights = 0, cameras = 0, hud = 0;
+        for (int i = 0; i < Minute; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            if (i % LightEvery == LightEvery - 1)
+            {
+                gm.ChangeLight();
+                lights++;
+                lightBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            }
+            // The gear faces of the HUD: low gear and the diff lock each on for a second, then off again.
+            if (i % GearEvery == GearEvery - 61 || i % GearEvery == GearEvery - 1)
+            {
+                long h0 = GC.GetAllocatedBytesForCurrentThread();
+                gm.LowGear();
+                hud++;
+                hudBytes += GC.GetAllocatedBytesForCurrentThread() - h0;
+            }
+            if (i % LockEvery == LockEvery - 61 || i % LockEvery == LockEvery - 1)
+            {
+                long h0 = GC.GetAllocatedBytesForCurrentThread();
+                gm.DiffLock();
+                hud++;
+                hudBytes += GC.GetAllocatedBytesForCurrentThread() - h0;
+            }
+            if (i % CameraEvery == CameraEvery - 1)
+            {
+                long c0 = GC.GetAllocatedBytesForCurrentThread();
+                CamManager.instance?.ChangeCamera();
+                cameras++;
+                cameraBytes += GC.GetAllocatedBytesForCurrentThread() - c0;
+            }
+            rt.Step(Dt);
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            bytes += b;
+            worst = Math.Max(worst, b);
+            if (b > 0)
+            {
+                allocFrames++;
+                // HAULROAD_BENCH_ALLOCS=1 says which frames, to look for what allocated in them.
+                if (Environment.GetEnvironmentVariable("HAULROAD_BENCH_ALLOCS") != null) Console.WriteLine($"  frame {i}: {b} B");
+            }
+        }
+        Console.WriteLine($"a minute of driving on, {lights} headlight, {cameras} camera and {hud} low gear and diff lock switches: {bytes / (double)Minute:F1} B/frame on the game thread " +
+            $"({allocFrames} of {Minute} frames allocated, the worst {worst} B); the switches themselves {lightBytes} B (lights), {cameraBytes} B (camera), {hudBytes} B (gear faces)");
+        Console.WriteLine($"  load average: {VirtualScreen.LoadAverage()}");
     }
 
     /// <summary>The window sizes measured, each in a process of its own (raylib keeps one window per process).</summary>
@@ -138,8 +202,9 @@ public static class GameDriveBench
     static double Compare(GameWindow win, string what)
     {
         const int Turns = 6, Frames = 30;
-        // =shadows: the variants with the ground shadows off and on instead.
-        bool shadows = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") == "shadows";
+        // =shadows: the variants with the ground shadows off and on instead; =pieces: large meshes drawn whole with their lamps, and piece by piece.
+        string mode = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") ?? "";
+        bool shadows = mode == "shadows", pieces = mode == "pieces";
         var sun = RenderSettings.sun;
         var cast = sun?.shadows ?? LightShadows.None;
         var times = new[] { new List<double>(), new List<double>() };
@@ -147,6 +212,7 @@ public static class GameDriveBench
         {
             int which = turn % 2;
             if (shadows && sun != null) sun.shadows = which == 0 ? LightShadows.None : cast;
+            else if (pieces) win.Renderer.LampPieces = which == 1;
             else win.Renderer.ReferencePath = which == 0;
             for (int i = 0; i < Frames; i++)
             {
@@ -157,10 +223,13 @@ public static class GameDriveBench
             }
         }
         win.Renderer.ReferencePath = false;
+        win.Renderer.LampPieces = true;
         if (sun != null) sun.shadows = cast;
         foreach (var t in times) t.Sort();
         double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
-        Console.WriteLine($"compare, {what}: {(shadows ? "shadows off" : "reference path")} median {a:F2} ms = {1000 / a:F1} fps, {(shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : "variants")} {b:F2} ms = {1000 / b:F1} fps ({(a / b - 1) * 100:+0;-0} %); load average {VirtualScreen.LoadAverage()}");
+        string first = shadows ? "shadows off" : pieces ? "large meshes whole" : "reference path";
+        string second = shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : "variants";
+        Console.WriteLine($"compare, {what}: {first} median {a:F2} ms = {1000 / a:F1} fps, {second} {b:F2} ms = {1000 / b:F1} fps ({(a / b - 1) * 100:+0;-0} %); load average {VirtualScreen.LoadAverage()}");
         return b;
     }
 
@@ -185,7 +254,7 @@ public static class GameDriveBench
     {
         double step = 0, scene = 0, ui = 0, present = 0;
         long sceneBytes = 0, uiBytes = 0, triangles = 0;
-        int frames = 0, draws = 0, visible = 0, culled = 0, shaders = 0;
+        int frames = 0, draws = 0, visible = 0, culled = 0, shaders = 0, walked = 0, nodes = 0;
         var times = new double[count];
         long t0 = Stopwatch.GetTimestamp();
         // A fixed 1/60 s per frame: one physics step most frames, as at 60 fps.
@@ -197,6 +266,7 @@ public static class GameDriveBench
             step += win.StepSeconds; scene += win.SceneSeconds; ui += win.UiSeconds; present += win.PresentSeconds;
             sceneBytes += win.SceneBytes; uiBytes += win.UiBytes;
             draws += win.Renderer.DrawCalls; shaders += win.Renderer.ShaderChanges; visible += win.Renderer.VisibleRenderers; culled += win.Renderer.CulledRenderers;
+            walked += win.Renderer.WalkedRenderers; nodes += win.Renderer.TreeNodes;
             triangles += win.Renderer.Triangles;
         }
         double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -212,7 +282,10 @@ public static class GameDriveBench
         Console.WriteLine($"game scene {where}, {what}, {frames} frames: median {median:F2} ms = {1000.0 / Math.Max(median, 1e-6):F1} fps, " +
             $"99th {p99:F2} ms, 1 % low {1000.0 / Math.Max(low, 1e-6):F1} fps, mean {frames / total:F1} fps; {median / Math.Max(empty, 1e-6):F2}x the empty frame");
         Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
-        Console.WriteLine($"  per frame: {draws / n} draw calls, {shaders / n} shader changes, {win.Renderer.Shadows} ground shadows (last frame), {triangles / n} triangles, {visible / n} renderers drawn, {culled / n} culled");
+        Console.WriteLine($"  per frame: {draws / n} draw calls, {shaders / n} shader changes, {win.Renderer.Shadows} ground shadows and {win.Renderer.LampTriangles} lamp-lit triangles of large meshes (last frame), {triangles / n} triangles, {visible / n} renderers drawn, {culled / n} culled");
+        var index = win.Renderer.Index;
+        Console.WriteLine($"  culling: {walked / n} renderers looked at one by one and {nodes / n} tree boxes tested per frame, of {index.StillCount + index.MovingCount} " +
+            $"({index.StillCount} still in the tree, {index.MovingCount} moving; tree built {index.Builds} times)");
         Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame, interface {uiBytes / (double)n:F1} B/frame");
         return median;
     }

@@ -89,3 +89,42 @@ public class ProgramEndToEndTests
         Assert.Contains("haulroad:", r.Errors);
     }
 }
+
+/// <summary>The state dump says what the renderer did: in a window the last frame's draws and culling, headless that nothing was drawn.</summary>
+public class RenderDumpTests
+{
+    [WindowFact]
+    public void AWindowRunDumpsTheLastFramesDrawsAndACullingTreeOfTheStillWorld()
+    {
+        using var tmp = new TempDir();
+        string dump = Path.Combine(tmp.Path, "state.json");
+        var r = ProgramRun.Run(true, 120, "--data-dir", Path.Combine(tmp.Path, "data"), "--scene", "sandbox", "--frames", "300", "--dump-state", dump);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var render = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("renderer");
+        Assert.True(render.GetProperty("window").GetBoolean());
+        Assert.True(render.GetProperty("framesDrawn").GetInt32() >= 250);
+        var last = render.GetProperty("lastFrame");
+        Assert.True(last.GetProperty("drawCalls").GetInt32() > 0);
+        Assert.True(last.GetProperty("shaderChanges").GetInt32() > 0);
+        Assert.True(render.GetProperty("shaderVariants").GetInt32() >= 12);
+        var culling = render.GetProperty("culling");
+        int renderers = render.GetProperty("renderers").GetInt32();
+        Assert.True(culling.GetProperty("still").GetInt32() > renderers / 2, render.ToString());
+        Assert.Equal(renderers, culling.GetProperty("still").GetInt32() + culling.GetProperty("moving").GetInt32());
+        Assert.True(last.GetProperty("lookedAt").GetInt32() < renderers, render.ToString());
+    }
+
+    [Fact]
+    public void AHeadlessRunDumpsThatNothingWasDrawn()
+    {
+        using var tmp = new TempDir();
+        string dump = Path.Combine(tmp.Path, "state.json");
+        var r = ProgramRun.Run(false, 120, "--headless", "--data-dir", Path.Combine(tmp.Path, "data"), "--scene", "sandbox", "--frames", "30", "--dump-state", dump);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var render = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("renderer");
+        Assert.False(render.GetProperty("window").GetBoolean());
+        Assert.Equal(0, render.GetProperty("framesDrawn").GetInt32());
+        Assert.True(render.GetProperty("renderers").GetInt32() > 10);
+        Assert.False(render.TryGetProperty("lastFrame", out _));
+    }
+}

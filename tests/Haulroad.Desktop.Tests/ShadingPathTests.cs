@@ -108,6 +108,9 @@ public sealed class ShadingPathTests : IDisposable
         Assert.True(brighter == 0, $"{brighter} pixels brighter with the shadows");
 
         foreach (var l in suns) l.shadows = LightShadows.None;
+        // The still world goes into the culling tree before the views are compared.
+        for (int i = 0; i <= RendererIndex.StillFrames; i++) renderer.Index.BeginFrame();
+        Assert.True(renderer.Index.StillCount > 100, $"only {renderer.Index.StillCount} renderers in the tree");
         Compare("lamps off");
         GameManager.instance!.ChangeLight();
         Assert.Contains(RenderWorld.Of(rt).Lights, l => l.type == LightType.Spot && l.isActiveAndEnabled);
@@ -136,7 +139,7 @@ public sealed class ShadingPathTests : IDisposable
         sun.intensity = 0.9f;
 
         var floor = new GameObject("floor");
-        floor.AddComponent<MeshFilter>().sharedMesh = MeshFactory.Plane(40f, 40f, 20, new EColor(0.3f, 0.7f, 0.3f));
+        floor.AddComponent<MeshFilter>().sharedMesh = MeshFactory.Plane(80f, 80f, 40, new EColor(0.3f, 0.7f, 0.3f));
         floor.AddComponent<MeshRenderer>().sharedMaterial = new EMaterial(EShader.Find("Standard")!);
 
         var picture = new Texture2D(4, 4);
@@ -170,6 +173,9 @@ public sealed class ShadingPathTests : IDisposable
         cam.fieldOfView = 60f;
 
         Compare("no fog, point lamp");
+        // The floor is drawn piece by piece: the lamp's pieces with it, the far ones without.
+        int floorTriangles = floor.GetComponent<MeshFilter>()!.sharedMesh!.GetIndexData(0).Length / 3;
+        Assert.InRange(renderer!.LampTriangles, 1, floorTriangles - 1);
         settings.fog = true;
         settings.fogMode = FogMode.Linear;
         settings.fogColor = new EColor(0.6f, 0.65f, 0.7f);

@@ -9,8 +9,9 @@ namespace Haulroad.Desktop.Automation;
 
 /// <summary>
 /// A JSON snapshot of the running game for scripts and checks: the scene, the clock, the profile
-/// and gold, the player's truck when a game manager is up, the delivery jobs, the ad manager, the
-/// garage with the trucks and trailers, the interface shown, and the log's error count.
+/// and gold, the player's truck when a game manager is up, the delivery jobs, the career, the
+/// traffic and the bots, the ad manager, the garage with the trucks and trailers, the interface shown, and the
+/// log's error count.
 /// </summary>
 public static class StateDump
 {
@@ -53,11 +54,15 @@ public static class StateDump
             ControlsDump.Write(w);
             SettingsDump.Write(rt, w);
             WriteJobs(w);
+            CareerDump.Write(w);
+            TrafficDump.Write(w);
             WriteLoading(rt, w);
             AdsStateDump.Write(rt, w);
             RewardsDump.Write(rt, w);
             GarageStateDump.Write(w);
             WorldDump.Write(rt, w);
+            MachineryDump.Write(w);
+            RenderDump.Write(rt, w);
             WriteInterface(rt, w);
             w.WriteNumber("errors", rt.Log.ErrorCount);
             w.WriteNumber("warnings", rt.Log.WarningCount);

@@ -23,6 +23,8 @@ public sealed unsafe class CameraPass : IDisposable
         public float Distance;
         /// <summary>The model matrix in GL space, as raylib takes it.</summary>
         public Matrix4x4 Model;
+        /// <summary>The model matrix in engine space, for the boxes of a large mesh's pieces.</summary>
+        public Matrix4x4 World;
         public bool Lamps;
         /// <summary>The lamps that reach it, one bit each (the variants light it by these alone).</summary>
         public int LampMask;
@@ -40,6 +42,10 @@ public sealed unsafe class CameraPass : IDisposable
     readonly List<Blended> blended = new(64);
     readonly List<Blended> opaque = new(512);
     readonly List<Renderer> overlays = new(32);
+    readonly List<Renderer> candidates = new(512);
+
+    /// <summary>Renderers drawn by any camera since the list was last emptied (their <see cref="Renderer.isVisible"/> is set).</summary>
+    public readonly List<Renderer> Shown = new(512);
     readonly ImmediateDraw immediate = new();
     readonly MeshDraw meshes = new();
     static readonly Comparison<Blended> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -61,6 +67,9 @@ public sealed unsafe class CameraPass : IDisposable
     /// </summary>
     public bool ReferencePath { get; set; }
 
+    /// <summary>Large meshes are drawn piece by piece, with the lamps only where they reach (off: whole, as before, to weigh it).</summary>
+    public bool LampPieces { get; set; } = true;
+
     /// <summary>Opaque triangles handed over between flushes, so a software rasterizer fills while we draw on.</summary>
     const int FlushTriangles = 8000;
 
@@ -71,8 +80,14 @@ public sealed unsafe class CameraPass : IDisposable
     public int Visible { get; private set; }
     public int Culled { get; private set; }
     public int ShaderChanges => meshes.ShaderChanges;
+    public int VariantsCompiled => variants.Compiled;
     /// <summary>Ground shadows drawn.</summary>
     public int Shadows { get; private set; }
+    /// <summary>Renderers looked at one by one (the moving ones and the still ones in tree boxes in view), and tree boxes tested.</summary>
+    public int Walked { get; private set; }
+    public int Nodes { get; private set; }
+    /// <summary>Triangles of large meshes drawn piece by piece with their lamps (the rest of those meshes went without).</summary>
+    public int LampTriangles { get; private set; }
 
     public CameraPass()
     {
@@ -88,6 +103,9 @@ public sealed unsafe class CameraPass : IDisposable
         Triangles = 0;
         meshes.ShaderChanges = 0;
         Shadows = 0;
+        LampTriangles = 0;
+        Walked = 0;
+        Nodes = 0;
         Visible = 0;
         Culled = 0;
     }
@@ -143,7 +161,19 @@ public sealed unsafe class CameraPass : IDisposable
         opaque.Clear();
         overlays.Clear();
         int mask = cam.cullingMask;
-        var list = world.Renderers;
+        List<Renderer> list;
+        if (ReferencePath) list = world.Renderers;
+        else
+        {
+            float reach = 0f;
+            for (int l = 0; l < 32; l++)
+                if ((mask & (1 << l)) != 0) reach = MathF.Max(reach, cam.CullDistanceOf(l));
+            var index = RendererIndex.Of(world);
+            index.Query(frustum, camPos, reach, candidates);
+            Walked += candidates.Count;
+            Nodes += index.NodesVisited;
+            list = candidates;
+        }
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -153,16 +183,18 @@ public sealed unsafe class CameraPass : IDisposable
             {
                 var mesh = mr.Mesh;
                 if (mesh is null || mesh.vertexCount == 0) continue;
-                Matrix4x4 model;
+                Matrix4x4 model, engineModel;
                 Bounds wb;
                 if (ReferencePath)
                 {
-                    model = GlSpace.ToRl(GlSpace.Model(mr.transform.localToWorldMatrix));
-                    wb = mesh.bounds.Transformed(mr.transform.localToWorldMatrix);
+                    engineModel = mr.transform.localToWorldMatrix;
+                    model = GlSpace.ToRl(GlSpace.Model(engineModel));
+                    wb = mesh.bounds.Transformed(engineModel);
                 }
                 else
                 {
                     var placed = DrawPlacement.Of(mr, mesh);
+                    engineModel = placed.Model;
                     model = placed.GlModel;
                     wb = placed.World;
                 }
@@ -174,7 +206,7 @@ public sealed unsafe class CameraPass : IDisposable
                 var gpu = GpuResources.Mesh(mesh);
                 if (gpu is null) continue;
                 Visible++;
-                r.isVisible = true;
+                Show(r);
                 int subs = gpu.SubMeshCount;
                 bool lamps = lights.Reaches(wb);
                 int lampMask = variantsOn && lamps ? lights.Reaching(wb) : 0;
@@ -183,9 +215,9 @@ public sealed unsafe class CameraPass : IDisposable
                     var m = mr.MaterialCount == 0 ? null : mr.GetMaterial(Math.Min(sm, mr.MaterialCount - 1));
                     var variant = variantsOn ? variants.Get(FeaturesOf(m, gpu, lampMask != 0, s.fog)) : null;
                     if (m != null && m.IsTransparent)
-                        blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m });
+                        blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m });
                     else
-                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m });
+                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m });
                 }
             }
             else
@@ -197,7 +229,7 @@ public sealed unsafe class CameraPass : IDisposable
                     continue;
                 }
                 Visible++;
-                r.isVisible = true;
+                Show(r);
                 overlays.Add(r);
             }
         }
@@ -208,7 +240,7 @@ public sealed unsafe class CameraPass : IDisposable
         if (lit.Valid) meshes.Begin(lit.Shader);
         foreach (var o in opaque)
         {
-            DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Material, o.Lamps, o.LampMask, o.Variant);
+            DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Material, o.Lamps, o.LampMask, o.Variant, o.World);
             if (Triangles < flushAt) continue;
             GlFlush.Now();
             flushAt = Triangles + FlushTriangles;
@@ -243,7 +275,7 @@ public sealed unsafe class CameraPass : IDisposable
             Rlgl.DisableDepthMask();
             if (reopen) meshes.Begin(lit.Shader);
             foreach (var b in blended)
-                DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Material, b.Lamps, b.LampMask, b.Variant);
+                DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Material, b.Lamps, b.LampMask, b.Variant, b.World);
             meshes.End();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -271,6 +303,13 @@ public sealed unsafe class CameraPass : IDisposable
 
     }
 
+    void Show(Renderer r)
+    {
+        if (r.isVisible) return;
+        r.isVisible = true;
+        Shown.Add(r);
+    }
+
     static bool InView(in Frustum f, in Bounds wb, Vector3 camPos, float viewDistance)
     {
         if (wb.SqrDistance(camPos) > viewDistance * viewDistance) return false;
@@ -289,19 +328,12 @@ public sealed unsafe class CameraPass : IDisposable
         return f;
     }
 
-    void DrawSubMesh(GpuMesh gpu, int sub, in Matrix4x4 model, EMaterial? m, bool lamps, int lampMask, SceneShader? variant)
+    void DrawSubMesh(GpuMesh gpu, int sub, in Matrix4x4 model, EMaterial? m, bool lamps, int lampMask, SceneShader? variant, in Matrix4x4 world)
     {
         var col = m?.color ?? EColor.white;
         material.Maps[0].Color = ToRl(col);
         material.Maps[0].Texture = m?.mainTexture is { } tex ? GpuResources.Resolve(tex) : GpuResources.White;
-        if (variant != null && meshes.IsOpen)
-        {
-            meshes.Use(variant.Shader);
-            variant.Prepare(frame);
-            if ((variant.Features & ShaderFeatures.Lamps) != 0) variant.SetLamps(lights, lampMask);
-            if ((variant.Features & ShaderFeatures.VertexColor) != 0)
-                variant.SetVertexWeight(m != null && m.TryGetFloat(EMaterial.VertexColorWeightProperty, out float vw) ? vw : 1f);
-        }
+        if (variant != null && meshes.IsOpen) Use(variant, m, lampMask);
         else if (lit.Valid)
         {
             if (meshes.IsOpen) meshes.Use(lit.Shader);
@@ -314,6 +346,9 @@ public sealed unsafe class CameraPass : IDisposable
         for (int c = 0; c < n; c++)
         {
             var chunk = gpu.GetChunk(sub, c);
+            if (lampMask != 0 && LampPieces && variant != null && (variant.Features & ShaderFeatures.Lamps) != 0 && gpu.GetTiles(sub, c) is { } tiles
+                && DrawTiles(chunk, tiles, transform, world, m, lampMask, variant))
+                continue;
             if (!meshes.TryDraw(chunk, material.Maps[0].Color, material.Maps[0].Texture, transform))
             {
                 Raylib.DrawMesh(chunk, material, transform);
@@ -322,6 +357,87 @@ public sealed unsafe class CameraPass : IDisposable
             DrawCalls++;
             Triangles += chunk.TriangleCount;
         }
+    }
+
+    void Use(SceneShader variant, EMaterial? m, int lampMask)
+    {
+        meshes.Use(variant.Shader);
+        variant.Prepare(frame);
+        if ((variant.Features & ShaderFeatures.Lamps) != 0) variant.SetLamps(lights, lampMask);
+        if ((variant.Features & ShaderFeatures.VertexColor) != 0)
+            variant.SetVertexWeight(m != null && m.TryGetFloat(EMaterial.VertexColorWeightProperty, out float vw) ? vw : 1f);
+    }
+
+    struct Run
+    {
+        public int First, Count, Mask;
+    }
+
+    Run[] runs = new Run[64];
+    int runCount;
+
+    void Emit(int first, int count, int mask)
+    {
+        if (runCount > 0)
+        {
+            ref var last = ref runs[runCount - 1];
+            if (last.Mask == mask && last.First + last.Count == first)
+            {
+                last.Count += count;
+                return;
+            }
+        }
+        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        runs[runCount++] = new Run { First = first, Count = count, Mask = mask };
+    }
+
+    /// <summary>
+    /// Draws a large mesh square by square: where no lamp reaches, through the variant without lamps;
+    /// elsewhere with only the lamps that reach. The squares are looked at from the largest down, and
+    /// only under those a lamp reaches. False when it cannot draw ranges.
+    /// </summary>
+    bool DrawTiles(Raylib_cs.Mesh chunk, MeshTile[] tiles, in Matrix4x4 transform, in Matrix4x4 world, EMaterial? m, int lampMask, SceneShader lampVariant)
+    {
+        if (chunk.VaoId == 0 || chunk.Indices == null || !meshes.IsOpen) return false;
+        var plain = variants.Get(lampVariant.Features & ~ShaderFeatures.Lamps);
+        if (plain == null) return false;
+        runCount = 0;
+        for (int i = 0; i < tiles.Length;)
+        {
+            ref var t = ref tiles[i];
+            int mask = lights.Reaching(t.Local.Transformed(world)) & lampMask;
+            if (mask == 0 || t.Span == 1)
+            {
+                Emit(t.First, t.Count, mask);
+                i += t.Span;
+            }
+            else i++;
+        }
+        // Each shader once: the runs of one set of lamps (or of none) after another.
+        int pending = runCount;
+        for (int mask = runs[0].Mask; pending > 0;)
+        {
+            Use(mask != 0 ? lampVariant : plain, m, mask);
+            int next = -1;
+            for (int r = 0; r < runCount; r++)
+            {
+                ref var run = ref runs[r];
+                if (run.Count < 0) continue;
+                if (run.Mask != mask)
+                {
+                    if (next < 0) next = run.Mask;
+                    continue;
+                }
+                meshes.TryDraw(chunk, material.Maps[0].Color, material.Maps[0].Texture, transform, run.First, run.Count);
+                DrawCalls++;
+                Triangles += run.Count;
+                if (mask != 0) LampTriangles += run.Count;
+                run.Count = -1;
+                pending--;
+            }
+            mask = next;
+        }
+        return true;
     }
 
     void Clear(Camera cam, RenderSettingsData s, int w, int h, Vector3 camPos, Quaternion camRot, float aspect, bool skyLater)

@@ -18,6 +18,8 @@ public sealed unsafe class GpuMesh : IDisposable
     sealed class Chunk
     {
         public Mesh Mesh;
+        /// <summary>Its triangles by piece of ground, for a mesh that spans much ground; null for the others.</summary>
+        public MeshTile[]? Tiles;
         /// <summary>The engine vertex of each chunk vertex; null when they are the same (the whole mesh in one chunk).</summary>
         public int[]? Source;
         public int Vertex(int i) => Source == null ? i : Source[i];
@@ -68,6 +70,12 @@ public sealed unsafe class GpuMesh : IDisposable
     public int ChunkCount(int subMesh) => subMeshes[subMesh].Count;
     public Mesh GetChunk(int subMesh, int i) => subMeshes[subMesh][i].Mesh;
 
+    /// <summary>The pieces of a chunk, in the order its triangles run; null when it is drawn whole only.</summary>
+    public MeshTile[]? GetTiles(int subMesh, int i) => subMeshes[subMesh][i].Tiles;
+
+    /// <summary>Whether any chunk is cut into pieces.</summary>
+    public bool Tiled { get; private set; }
+
     void Build(EMesh m)
     {
         Tinted = HasTint(m);
@@ -77,7 +85,11 @@ public sealed unsafe class GpuMesh : IDisposable
         if (subMeshes.Length == 1 && vertexCount <= MaxChunkVertices)
         {
             // Most meshes fit one chunk whole: vertices go up as they are, with no remapping to keep.
-            if (MakeWholeChunk(m) is { } whole) subMeshes[0].Add(whole);
+            if (MakeWholeChunk(m) is { } whole)
+            {
+                subMeshes[0].Add(whole);
+                Tiled = whole.Tiles != null;
+            }
             return;
         }
         var remap = new int[vertexCount];
@@ -138,7 +150,8 @@ public sealed unsafe class GpuMesh : IDisposable
             mesh.Indices[k++] = (ushort)tris[t + 2];
             mesh.Indices[k++] = (ushort)tris[t + 1];
         }
-        return Upload(new Chunk { Mesh = mesh }, m, m.IsDynamic);
+        var chunk = new Chunk { Mesh = mesh, Tiles = MeshTile.Cut(m.VertexData, m.bounds, mesh.Indices, count) };
+        return Upload(chunk, m, m.IsDynamic);
     }
 
     static bool Valid(ReadOnlySpan<int> tris, int t, int n) => (uint)tris[t] < (uint)n && (uint)tris[t + 1] < (uint)n && (uint)tris[t + 2] < (uint)n;
@@ -198,6 +211,7 @@ public sealed unsafe class GpuMesh : IDisposable
                 EnsureVertexArrays(ref ch.Mesh);
                 if (pos)
                 {
+                    if (ch.Tiles != null) MeshTile.Measure(ch.Tiles, m.VertexData, ch.Mesh.Indices);
                     FillPositions(ch, m);
                     Raylib.UpdateMeshBuffer(ch.Mesh, 0, ch.Mesh.Vertices, n * 12, 0);
                 }

@@ -59,7 +59,11 @@ public sealed unsafe class MeshDraw
     }
 
     /// <summary>Draws <paramref name="mesh"/>; false, having drawn nothing, when the pass is not open or the mesh has no vertex array or indices.</summary>
-    public bool TryDraw(Mesh mesh, Raylib_cs.Color tint, Texture2D tex, Matrix4x4 transform)
+    public bool TryDraw(Mesh mesh, Raylib_cs.Color tint, Texture2D tex, Matrix4x4 transform) =>
+        TryDraw(mesh, tint, tex, transform, 0, mesh.TriangleCount);
+
+    /// <summary>Draws <paramref name="count"/> triangles of <paramref name="mesh"/> from triangle <paramref name="first"/> on.</summary>
+    public bool TryDraw(Mesh mesh, Raylib_cs.Color tint, Texture2D tex, Matrix4x4 transform, int first, int count)
     {
         if (!open || mesh.VaoId == 0 || mesh.Indices == null) return false;
         var c = new Vector4(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f);
@@ -79,7 +83,8 @@ public sealed unsafe class MeshDraw
         if (locNormal != -1) Rlgl.SetUniformMatrix(locNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
         Rlgl.SetUniformMatrix(locMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        // With no client array the offset counts indices into the bound element buffer.
+        Rlgl.DrawVertexArrayElements(first * 3, count * 3, null);
         return true;
     }
 

@@ -36,11 +36,24 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         set => pass.ReferencePath = value;
     }
 
+    /// <summary>See <see cref="CameraPass.LampPieces"/>.</summary>
+    public bool LampPieces
+    {
+        get => pass.LampPieces;
+        set => pass.LampPieces = value;
+    }
+
     public int DrawCalls => pass.DrawCalls;
     public int ShaderChanges => pass.ShaderChanges;
+    public int VariantsCompiled => pass.VariantsCompiled;
     public int Shadows => pass.Shadows;
+    public int LampTriangles => pass.LampTriangles;
     public int Triangles => pass.Triangles;
     public int VisibleRenderers => pass.Visible;
+    /// <summary>Renderers the cameras looked at one by one this frame, and tree boxes they tested.</summary>
+    public int WalkedRenderers => pass.Walked;
+    public int TreeNodes => pass.Nodes;
+    public RendererIndex Index => RendererIndex.Of(world);
     public int CulledRenderers => pass.Culled;
 
     public SceneRenderer(Runtime rt)
@@ -56,7 +69,9 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         screenW = Math.Max(1, w);
         screenH = Math.Max(1, h);
         pass.ResetStats();
-        foreach (var r in world.Renderers) r.isVisible = false;
+        foreach (var r in pass.Shown) r.isVisible = false;
+        pass.Shown.Clear();
+        RendererIndex.Of(world).BeginFrame();
 
         world.SortCameras();
         cameras.Clear();

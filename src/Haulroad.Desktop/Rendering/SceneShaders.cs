@@ -17,6 +17,17 @@ public sealed class SceneShaders : IDisposable
                     Get(fog | vc | light);
     }
 
+    /// <summary>Variants compiled so far.</summary>
+    public int Compiled
+    {
+        get
+        {
+            int n = 0;
+            foreach (var v in variants) if (v != null) n++;
+            return n;
+        }
+    }
+
     /// <summary>The variant for <paramref name="features"/>; null when it does not compile (the caller falls back).</summary>
     public SceneShader? Get(ShaderFeatures features)
     {

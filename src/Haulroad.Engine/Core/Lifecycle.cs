@@ -72,32 +72,68 @@ internal sealed class Lifecycle
 
     void Propagate(GameObject go, bool parentActive)
     {
-        bool now = parentActive && go.activeSelfFlag && !go.destroyed;
-        bool was = go.activeInHierarchyFlag;
-        if (now == was)
+        // Each walk, nested or started again from an OnEnable, copies into buffers of its own depth.
+        depth++;
+        try
         {
-            // Still walk children: their own flags may have changed under a re-parent.
-            if (now) foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, true);
-            return;
-        }
-        go.activeInHierarchyFlag = now;
-        if (go.activationDeferred) return;
-        if (now)
-        {
-            // Parent first, then children, as objects become live top-down.
-            foreach (var c in go.components.ToArray()) Activate(c);
-            foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, go.activeInHierarchyFlag);
-        }
-        else
-        {
-            foreach (var child in go.transform.children.ToArray()) Propagate(child.gameObject, false);
-            foreach (var c in go.components.ToArray())
+            bool now = parentActive && go.activeSelfFlag && !go.destroyed;
+            bool was = go.activeInHierarchyFlag;
+            if (now == was)
             {
-                Disable(c);
-                rt.Routines.StopAll(c);
+                // Still walk children: their own flags may have changed under a re-parent.
+                if (now) PropagateChildren(go, true);
+                return;
             }
-            rt.NotifyDeactivated(go);
+            go.activeInHierarchyFlag = now;
+            if (go.activationDeferred) return;
+            if (now)
+            {
+                // Parent first, then children, as objects become live top-down.
+                var cs = Copy(componentCopies, go.components, out int n);
+                for (int i = 0; i < n; i++) Activate(cs[i]);
+                Array.Clear(cs, 0, n);
+                PropagateChildren(go, go.activeInHierarchyFlag);
+            }
+            else
+            {
+                PropagateChildren(go, false);
+                var cs = Copy(componentCopies, go.components, out int n);
+                for (int i = 0; i < n; i++)
+                {
+                    Disable(cs[i]);
+                    rt.Routines.StopAll(cs[i]);
+                }
+                Array.Clear(cs, 0, n);
+                rt.NotifyDeactivated(go);
+            }
         }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    void PropagateChildren(GameObject go, bool parentActive)
+    {
+        var children = Copy(childCopies, go.transform.children, out int n);
+        for (int i = 0; i < n; i++) Propagate(children[i].gameObject, parentActive);
+        Array.Clear(children, 0, n);
+    }
+
+    // What is walked may change under the walk (an OnEnable adds a component, an OnDisable destroys
+    // a child), so a copy is walked; kept buffers, one per depth, so switching things on and off makes no garbage.
+    int depth;
+    readonly List<Component[]> componentCopies = new();
+    readonly List<Transform[]> childCopies = new();
+
+    T[] Copy<T>(List<T[]> copies, List<T> list, out int n)
+    {
+        n = list.Count;
+        while (copies.Count <= depth) copies.Add([]);
+        var a = copies[depth];
+        if (a.Length < n) copies[depth] = a = new T[Math.Max(n, 2 * a.Length)];
+        list.CopyTo(a);
+        return a;
     }
 
     /// <summary>Brings a finished scene to life: every active component is awakened and enabled before any starts.</summary>

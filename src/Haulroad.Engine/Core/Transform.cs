@@ -21,6 +21,18 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of the world pose, drawn poses of interpolated bodies included: for caches of what is drawn.</summary>
     public uint drawVersion { get; internal set; }
 
+    /// <summary>Told (once) when <see cref="drawVersion"/> next moves on or the object's mesh is swapped; for the platform renderer, see <see cref="IDrawWatcher"/>.</summary>
+    public IDrawWatcher? drawWatcher { get; set; }
+
+    /// <summary>Tells the watcher, if any, that what this object draws changed, and forgets it.</summary>
+    internal void NotifyDrawChanged()
+    {
+        var w = drawWatcher;
+        if (w == null) return;
+        drawWatcher = null;
+        w.DrawChanged();
+    }
+
     /// <summary>The interpolated body whose drawn pose this transform shows right now, if any.</summary>
     internal PhysicsBody? drawnBody;
 
@@ -328,6 +340,7 @@ public sealed class Transform : Component
         if (worldDirty) return;
         worldDirty = true;
         drawVersion++;
+        if (drawWatcher != null) NotifyDrawChanged();
         for (int i = 0; i < children.Count; i++) children[i].DirtyQuiet();
     }
 
@@ -337,6 +350,7 @@ public sealed class Transform : Component
         hasChanged = true;
         version++;
         drawVersion++;
+        if (drawWatcher != null) NotifyDrawChanged();
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 

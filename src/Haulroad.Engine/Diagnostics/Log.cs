@@ -9,9 +9,11 @@ namespace Haulroad.Engine;
 public sealed class Log : IDisposable
 {
     const int Keep = 20000;
-    readonly Queue<LogEntry> recent = new();
+    // Room for the lines of a long session from the start: a line in play then makes no garbage by growing it.
+    readonly Queue<LogEntry> recent = new(1024);
     readonly object gate = new();
     StreamWriter? file;
+    char[] line = new char[256];
     readonly Func<double> now;
 
     public Log(bool console, string? filePath, Func<double> now)
@@ -70,20 +72,21 @@ public sealed class Log : IDisposable
             else if (level == LogLevel.Warning) WarningCount++;
             recent.Enqueue(entry);
             if (recent.Count > Keep) recent.Dequeue();
-            string line = level switch
+            string mark = level switch
             {
-                LogLevel.Warning => "[warning] " + message,
-                LogLevel.Error => "[error] " + message,
-                _ => "[info] " + message,
+                LogLevel.Warning => "[warning] ",
+                LogLevel.Error => "[error] ",
+                _ => "[info] ",
             };
-            if (Console)
-            {
-                if (level == LogLevel.Error) System.Console.Error.WriteLine(line);
-                else System.Console.WriteLine(line);
-            }
+            // The line is put together in a kept buffer, so logging makes no new string.
+            int length = mark.Length + message.Length;
+            if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
+            mark.CopyTo(line);
+            message.CopyTo(line.AsSpan(mark.Length));
+            if (Console) (level == LogLevel.Error ? System.Console.Error : System.Console.Out).WriteLine(line, 0, length);
             try
             {
-                file?.WriteLine(line);
+                file?.WriteLine(line, 0, length);
             }
             catch (IOException)
             {

@@ -64,13 +64,19 @@ public sealed class InputBindings
         b.Buttons["Horn"] = [KeyCode.H, PadRightStick];
         b.Buttons["Rescue"] = [KeyCode.R, PadBack];
         // Filling the tank and mending the truck, at a standstill in a town.
-        b.Buttons["Refuel"] = [KeyCode.N];
-        b.Buttons["Repair"] = [KeyCode.B];
+        b.Buttons["Refuel"] = [KeyCode.Alpha1];
+        b.Buttons["Repair"] = [KeyCode.Alpha2];
         b.Buttons["Map"] = [KeyCode.M, PadGuide];
         b.Buttons["Pause"] = [KeyCode.Escape, PadStart];
         b.Buttons["Submit"] = [KeyCode.Return, KeyCode.KeypadEnter];
+        // The work buttons: grab and saw on the forest machines, attach and tow mode on the tow truck.
         b.Buttons["Grab"] = [KeyCode.G, PadRightBumper];
         b.Buttons["Saw"] = [KeyCode.F, PadLeftBumper];
+        b.Buttons["TowLever"] = [KeyCode.T];
+        // The winch every truck carries; its anchor is picked with the mouse.
+        b.Buttons["Winch"] = [KeyCode.N];
+        b.Buttons["WinchPull"] = [KeyCode.B];
+        b.Buttons["WinchRelease"] = [KeyCode.V];
         // The gear lever of a manual gearbox (low gear and the diff lock switch to one): the pad's two
         // left face buttons, under the thumb that is not on the triggers' job.
         b.Buttons["ShiftUp"] = [KeyCode.E, PadA];

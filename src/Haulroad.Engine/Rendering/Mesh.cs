@@ -58,7 +58,22 @@ public sealed class Mesh
     public Bounds bounds
     {
         get => localBounds;
-        set => localBounds = value;
+        set
+        {
+            localBounds = value;
+            BoundsChanged();
+        }
+    }
+
+    /// <summary>Told (once) when the box next changes; for the platform renderer, see <see cref="IDrawWatcher"/>.</summary>
+    public IDrawWatcher? boundsWatcher { get; set; }
+
+    void BoundsChanged()
+    {
+        var w = boundsWatcher;
+        if (w == null) return;
+        boundsWatcher = null;
+        w.DrawChanged();
     }
 
     // Read-only views for the renderer and for code that must not allocate.
@@ -194,6 +209,7 @@ public sealed class Mesh
         uvData = [];
         subMeshes = [[]];
         localBounds = default;
+        BoundsChanged();
         VerticesVersion++; NormalsVersion++; ColorsVersion++; UvVersion++;
         BumpTriangles();
     }
@@ -203,6 +219,7 @@ public sealed class Mesh
         if (vertexData.Length == 0)
         {
             localBounds = default;
+            BoundsChanged();
             return;
         }
         Vector3 lo = vertexData[0], hi = vertexData[0];
@@ -214,6 +231,7 @@ public sealed class Mesh
         var b = new Bounds();
         b.SetMinMax(lo, hi);
         localBounds = b;
+        BoundsChanged();
     }
 
     /// <summary>Smooth normals from the triangles that share each vertex index, weighted by area.</summary>

@@ -9,7 +9,7 @@ public sealed class MeshFilter : Component
     public Mesh? sharedMesh
     {
         get => meshRef;
-        set { meshRef = value; ownsMesh = false; }
+        set { meshRef = value; ownsMesh = false; Changed(); }
     }
 
     /// <summary>This object's own copy of the mesh, made on first use so edits do not reach other objects.</summary>
@@ -21,9 +21,12 @@ public sealed class MeshFilter : Component
             {
                 meshRef = MeshFactory.Copy(meshRef);
                 ownsMesh = true;
+                Changed();
             }
             return meshRef;
         }
-        set { meshRef = value; ownsMesh = true; }
+        set { meshRef = value; ownsMesh = true; Changed(); }
     }
+
+    void Changed() => gameObject?.transform.NotifyDrawChanged();
 }

@@ -15,6 +15,9 @@ public sealed class RenderWorld : EngineSystem
     public readonly List<GroundShadow> Shadows = new(64);
     public readonly RenderSettingsData Settings = new();
 
+    /// <summary>The platform renderer's index of the renderers, told of each one that comes and goes; null headless.</summary>
+    public IRendererWatcher? RendererWatcher { get; set; }
+
     /// <summary>The platform renderer, set by the desktop program; null headless.</summary>
     public IRenderBackend? Backend { get; set; }
 
@@ -41,6 +44,7 @@ public sealed class RenderWorld : EngineSystem
         if (r.worldIndex >= 0 && r.worldIndex < Renderers.Count && Renderers[r.worldIndex] == r) return;
         r.worldIndex = Renderers.Count;
         Renderers.Add(r);
+        RendererWatcher?.Added(r);
     }
 
     internal void RemoveRenderer(Renderer r)
@@ -53,6 +57,7 @@ public sealed class RenderWorld : EngineSystem
         moved.worldIndex = i;
         Renderers.RemoveAt(last);
         r.worldIndex = -1;
+        RendererWatcher?.Removed(r);
     }
 
     internal void AddShadow(GroundShadow s) => Add(Shadows, s);

@@ -22,6 +22,8 @@ public static class Layers
     public const int Tree = 15;
     /// <summary>Traffic nodes: in the rays' default layers, colliding with nothing.</summary>
     public const int Node = 16;
+    /// <summary>Traffic cars and bots: what their probes and the AI drivers' rays look for, with the trucks on Default.</summary>
+    public const int Traffic = 17;
 
     static int registered;
 
@@ -38,6 +40,7 @@ public static class Layers
         LayerMask.SetLayerName(Building, "Building");
         LayerMask.SetLayerName(Tree, "Tree");
         LayerMask.SetLayerName(Node, "Node");
+        LayerMask.SetLayerName(Traffic, "Traffic");
     }
 
     public static int Of(GroundKind kind) => kind switch
@@ -52,6 +55,9 @@ public static class Layers
     /// <summary>Everything a wheel or a spawn probe can stand on.</summary>
     /// <summary>What a wheel's ray stands on: anything solid, but not the traffic nodes floating over the lanes.</summary>
     public static int WheelMask => ~((1 << Node) | (1 << IgnoreRaycast));
+
+    /// <summary>What an AI driver or a traffic car brakes for: the trucks, their trailers, the traffic and the bots.</summary>
+    public static int VehicleMask => (1 << Default) | (1 << Traffic);
 
     public static int GroundMask => (1 << Grass) | (1 << ForestFloor) | (1 << Dirt) | (1 << Rock) | (1 << Snow) | (1 << Road);
 }

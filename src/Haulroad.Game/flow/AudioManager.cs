@@ -13,6 +13,11 @@ public sealed class AudioManager : Component
     public AudioSource? sawSource;
     public AudioSource? logFallSource;
 
+    // What the main source was last asked to play, and for whom, so one caller can stop its own
+    // sound and no other's.
+    [NonSerialized] string? playing;
+    [NonSerialized] object? playingFor;
+
     /// <summary>The audio manager that started last; looked up in the scene when that one is gone.</summary>
     public static AudioManager? instance => Runtime.CurrentOrNull?.Instances.Find<AudioManager>();
 
@@ -41,12 +46,34 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>Plays a named sound once, unless the main source is already playing something.</summary>
-    public void PlaySound(string sound)
+    public void PlaySound(string sound) => PlaySound(sound, null);
+
+    /// <summary>
+    /// As <see cref="PlaySound(string)"/>, for <paramref name="owner"/>, who alone may stop it
+    /// (<see cref="StopSound"/>). True when it started.
+    /// </summary>
+    public bool PlaySound(string sound, object? owner)
     {
-        if (!source.IsAlive() || source!.isPlaying) return;
+        if (!source.IsAlive() || source!.isPlaying) return false;
         source.volume = 1f;
         var clip = Lookup(sound);
-        if (clip != null) source.PlayOneShot(clip);
+        if (clip == null) return false;
+        source.PlayOneShot(clip);
+        playing = sound;
+        playingFor = owner;
+        return true;
+    }
+
+    /// <summary>Whether the main source is playing the named sound (and not something else).</summary>
+    public bool IsPlaying(string sound) => source.IsAlive() && source!.isPlaying && playing == sound;
+
+    /// <summary>
+    /// Stops the main source only while it plays the named sound that <paramref name="owner"/> started,
+    /// so a jingle, or another machine's sound, is never cut by this one's stop.
+    /// </summary>
+    public void StopSound(string sound, object owner)
+    {
+        if (IsPlaying(sound) && ReferenceEquals(playingFor, owner)) StopSoundClip();
     }
 
     /// <summary>Makes the named clip the main source's clip and starts it, replacing what played.</summary>
@@ -55,6 +82,8 @@ public sealed class AudioManager : Component
         if (!source.IsAlive()) return;
         source!.loop = loop;
         source.clip = Lookup(sound);
+        playing = source.clip != null ? sound : null;
+        playingFor = null;
         if (source.clip != null) source.Play();
         else source.Stop();
     }

@@ -93,6 +93,9 @@ public sealed class CamManager : Component
         orbitScript = GetComponent<OrbitCamera>() ?? gameObject.AddComponent<OrbitCamera>();
     }
 
+    // Made once, so a switch logs its line without making a string.
+    static readonly string[] ModeLines = Enumerable.Range(0, ModeCount).Select(m => "Cam: " + m).ToArray();
+
     static T? At<T>(T?[] array, int index) where T : class =>
         index >= 0 && index < array.Length ? array[index] : null;
 
@@ -137,7 +140,7 @@ public sealed class CamManager : Component
         }
         cabina?.SetActive(false);
         Apply(mode);
-        if (mode != 5 && mode != 6) Debug.Log("Cam: " + mode);
+        if (mode != 5 && mode != 6) Debug.Log(ModeLines[mode]);
     }
 
     /// <summary>

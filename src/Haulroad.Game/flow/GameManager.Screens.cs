@@ -61,7 +61,7 @@ public sealed partial class GameManager
     {
         PlaySound("win");
         Pause();
-        int reward = freeRideTaskController?.currentTask?.reward ?? 0;
+        int reward = freeRideTaskController?.CurrentTask?.reward ?? 0;
         taskController?.AddGold(reward);
         Save();
         taskCompletionMenu?.Show(reward);

@@ -51,7 +51,7 @@ public sealed partial class GameManager
         return null;
     }
 
-    static City? StartCity()
+    City? StartCity()
     {
         var mm = MissionManager.instance;
         if (mm == null || mm.cityPoints.Length == 0)
@@ -59,7 +59,8 @@ public sealed partial class GameManager
             Debug.LogWarning("GameManager: no mission map cities; the truck starts at the world origin");
             return null;
         }
-        int id = PlayerData.currentCity;
+        // A career level that names its start city decides, without touching the profile's city.
+        int id = PlayerData.GameRegime == GameRegime.Missions && taskController?.currentTask?.startCity is int levelCity ? levelCity : PlayerData.currentCity;
         if (id < 0 || id >= mm.cityPoints.Length)
         {
             Debug.LogWarning($"GameManager: start city {id} is not on the map; city 0 is used");
@@ -154,9 +155,10 @@ public sealed partial class GameManager
         if (controller != null) controller.onScreenControls = false;
         var ai = copy.AddComponent<AIDriver>();
         ai.wideRayLength = 10f;
-        ai.tightRayLength = 10f;
+        ai.tightRayLength = AILookAhead;
         ai.sideRayLength = 10f;
-        ai.obstacleLayers = LayerMask.Nothing;
+        ai.obstacleLayers = aiObstacleLayers;
+        ai.backOffWhenBlocked = AIGiveWayTime;
         ai.nextWaypointPassRadius = 7f;
 
         copy.name += " (BOT)";

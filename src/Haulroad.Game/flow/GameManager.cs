@@ -49,6 +49,12 @@ public sealed partial class GameManager : Component
     public GameObject? diffLockOnButton, diffLockOffButton;
     public bool diffLock;
     public bool rain;
+    /// <summary>What the AI drivers of the game (the rival, a scripted drive) brake for: the scene sets the vehicles' layers.</summary>
+    public LayerMask aiObstacleLayers = LayerMask.Nothing;
+    /// <summary>Seconds an AI driver waits, held up at a standstill, before it backs off to give way.</summary>
+    public const float AIGiveWayTime = 6f;
+    /// <summary>How far ahead an AI driver's straight rays look: far enough to stop a loaded rig at speed for a car ahead.</summary>
+    public const float AILookAhead = 35f;
 
     /// <summary>Raised when the lose screen is shown.</summary>
     public event Action? YouLose;
@@ -143,7 +149,8 @@ public sealed partial class GameManager : Component
     public void NextLevel()
     {
         Play();
-        PlayerData.missionLevel++;
+        // The career steps over levels whose machines the game does not have yet.
+        PlayerData.missionLevel = taskController != null ? taskController.NextLevel(PlayerData.missionLevel) : PlayerData.missionLevel + 1;
         Save();
         LoadScene("game");
     }

@@ -5,7 +5,8 @@ namespace Haulroad.Game.Flow;
 /// <summary>
 /// The actions a player can rebind, as the settings page lists them: each names its slots in the
 /// input bindings (a button, or one side of an axis). The two crane sets share their keys on
-/// purpose (one crane works at a time), so a crane action moves both.
+/// purpose (one crane works at a time), so a crane action moves both; the work buttons and the
+/// crane sliders also work the tow truck's fork and crane.
 /// </summary>
 public static class KeyActions
 {
@@ -39,12 +40,16 @@ public static class KeyActions
         Axis("BoomDown", "CRANE: BOOM DOWN", "CraneSlider1", -1),
         Axis("ArmOut", "CRANE: ARM OUT", "CraneSlider2", 1),
         Axis("ArmIn", "CRANE: ARM IN", "CraneSlider2", -1),
-        Axis("JawsOpen", "CRANE: JAWS OPEN", "CraneSlider3", 1),
-        Axis("JawsClose", "CRANE: JAWS CLOSE", "CraneSlider3", -1),
+        Axis("JawsOpen", "CRANE: JAWS OPEN / HOOKS UP", "CraneSlider3", 1),
+        Axis("JawsClose", "CRANE: JAWS CLOSE / HOOKS DOWN", "CraneSlider3", -1),
         Crane("GrabLeft", "CRANE: TURN GRAB LEFT", "RotationHandHor", -1),
         Crane("GrabRight", "CRANE: TURN GRAB RIGHT", "RotationHandHor", 1),
-        Button("Grab", "GRAB / DROP"),
-        Button("Saw", "SAW"),
+        Button("Grab", "GRAB / DROP, TOW: ATTACH"),
+        Button("Saw", "SAW, TOW: TOW MODE"),
+        Button("TowLever", "TOW: FORWARD / REVERSE"),
+        Button("Winch", "WINCH: PICK A POINT"),
+        Button("WinchPull", "WINCH: PULL (HOLD)"),
+        Button("WinchRelease", "WINCH: LET GO"),
     ];
 
     public static Action? Find(string id)

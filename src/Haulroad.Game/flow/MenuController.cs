@@ -27,6 +27,8 @@ public sealed class MenuController : Component
     public GameRegime gameRegime = GameRegime.Free;
     public string levelName = "";
     public GameObject? loadingScreen;
+    /// <summary>Levels whose work waits for a machine the game does not have yet: kept locked whatever the progress.</summary>
+    public int[] waitingLevels = Array.Empty<int>();
 
     /// <summary>The scene being built after <see cref="LoadLevel(int, string)"/>; null before.</summary>
     [NonSerialized] public SceneLoadOperation? loading;
@@ -65,10 +67,11 @@ public sealed class MenuController : Component
     {
         int n = openAllLevels ? LevelCount : PlayerData.highestLevel;
         n = Math.Min(n, lvl_buttons.Length);
-        for (int i = 0; i < n; i++) Open(lvl_buttons[i]);
+        for (int i = 0; i < n; i++)
+            if (!Waits(i + 1)) Open(lvl_buttons[i]);
         if (PlayerData.highestLevel < 1) PlayerData.highestLevel += 1;
         int current = PlayerData.highestLevel - 1;
-        if (current >= 0 && current < lvl_buttons.Length && lvl_buttons[current].IsAlive())
+        if (current >= 0 && current < lvl_buttons.Length && lvl_buttons[current].IsAlive() && !Waits(current + 1))
         {
             var b = lvl_buttons[current]!;
             b.interactable = true;
@@ -78,6 +81,8 @@ public sealed class MenuController : Component
         // Level 1 is always open.
         if (lvl_buttons.Length > 0) ShowNumber(lvl_buttons[0]);
     }
+
+    bool Waits(int level) => Array.IndexOf(waitingLevels, level) >= 0;
 
     static void Open(Button? b)
     {

@@ -13,7 +13,16 @@ public sealed class SpeedGearDisplay : Component
     [NonSerialized] int shownSpeed = int.MinValue;
     [NonSerialized] int shownGear = int.MinValue;
     static readonly string[] SpeedTexts = MakeSpeedTexts(400);
-    static readonly string?[] GearTexts = new string?[1024];
+    static readonly string?[] GearTexts = MakeGearTexts(1024, 16);
+
+    // The first sixteen gears made up front, so a gear first reached in play makes no garbage either.
+    static string?[] MakeGearTexts(int count, int gears)
+    {
+        var texts = new string?[count];
+        for (int code = 0; code < gears << 3; code++)
+            texts[code] = GearLabel(code >> 3, (code & 1) != 0, (code & 2) != 0, (code & 4) != 0);
+        return texts;
+    }
 
     static string[] MakeSpeedTexts(int count)
     {

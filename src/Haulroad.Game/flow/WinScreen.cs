@@ -14,6 +14,9 @@ public sealed class WinScreen : Component
     public UiAnimator? anim;
     public float money_anim_time = 1f;
     public int reward;
+    /// <summary>A line under the title; it shows <see cref="nextNote"/> once, at the next showing.</summary>
+    public Text? note;
+    public string nextNote = "";
 
     public void Show(int reward)
     {
@@ -23,6 +26,8 @@ public sealed class WinScreen : Component
         gameObject.SetActive(true);
         AudioManager.instance?.PlaySound("win");
         this.reward = reward;
+        if (note.IsAlive()) note!.text = nextNote;
+        nextNote = "";
         if (anim.IsAlive() && anim!.HasState("WinScreen")) anim.Play("WinScreen");
         AE_ShowMoney();
     }

@@ -15,7 +15,9 @@ public sealed class WinScreenButtons : Component
     protected override void OnEnable()
     {
         bool career = PlayerData.GameRegime == GameRegime.Missions;
-        nextLevel?.SetActive(career && PlayerData.missionLevel < 30);
+        var tasks = GameManager.instance?.taskController;
+        bool more = tasks != null ? tasks.HasLevelAfter(PlayerData.missionLevel) : PlayerData.missionLevel < 30;
+        nextLevel?.SetActive(career && more);
         keepDriving?.SetActive(true);
     }
 

@@ -29,6 +29,8 @@ public sealed class AIDriver : Component
     public float tightRayAngle = 4f;
     public float wideRayAngle = 25f;
     public float sideRayAngle = 70f;
+    /// <summary>Metres it stops short of an obstacle.</summary>
+    public float obstacleGap = 3.5f;
 
     /// <summary>Lateral acceleration the driver allows itself in corners, m/s².</summary>
     public float cornerGrip = 2.2f;
@@ -42,6 +44,12 @@ public sealed class AIDriver : Component
     public float stuckTime = 3f;
     public float reverseTime = 4f;
 
+    /// <summary>
+    /// Backs off the same way when something ahead has held it at a standstill this many seconds
+    /// (0: it waits for ever). A car that waits for it in turn then has room to go by.
+    /// </summary>
+    public float backOffWhenBlocked;
+
     /// <summary>Laps completed on a looping route; on an open route 1 once the end is reached.</summary>
     public int completedLaps;
     public bool routeFinished;
@@ -52,6 +60,7 @@ public sealed class AIDriver : Component
     [NonSerialized] VehicleController? vehicle;
     [NonSerialized] IAISpeedZone? zone;
     [NonSerialized] float stuckFor;
+    [NonSerialized] float blockedFor;
     [NonSerialized] float reverseLeft;
 
     /// <summary>Backing off something it ran into.</summary>
@@ -72,6 +81,7 @@ public sealed class AIDriver : Component
         routeFinished = false;
         recoveries = 0;
         stuckFor = 0f;
+        blockedFor = 0f;
         if (reverseLeft > 0f) EndReverse();
     }
 
@@ -147,8 +157,9 @@ public sealed class AIDriver : Component
         if (MathF.Abs(alpha) > 0.9f) target = MathF.Min(target, 3f);
 
         float obstacle = ProbeObstacles(v, out float sideSteer);
-        obstacleAhead = obstacle < 1f;
-        if (obstacleAhead) target = MathF.Min(target, MathF.Max(0f, (obstacle - 0.35f) * 8f));
+        obstacleAhead = obstacle < float.PositiveInfinity;
+        // Slow enough to stop short of it at the planning deceleration.
+        if (obstacleAhead) target = MathF.Min(target, MathF.Sqrt(2f * planningBrake * MathF.Max(0f, obstacle - obstacleGap)));
         steer = Math.Clamp(steer + sideSteer, -1f, 1f);
         targetSpeed = target * 3.6f;
 
@@ -161,9 +172,12 @@ public sealed class AIDriver : Component
         // Pushing hard and going nowhere: something is in the way that the rays do not see.
         if (reverseWhenStuck && throttle > 0.3f && MathF.Abs(speedMs) < 0.3f) stuckFor += dt;
         else stuckFor = MathF.Max(0f, stuckFor - dt);
-        if (stuckFor > stuckTime)
+        if (backOffWhenBlocked > 0f && obstacleAhead && MathF.Abs(speedMs) < 0.3f) blockedFor += dt;
+        else blockedFor = 0f;
+        if (stuckFor > stuckTime || blockedFor > backOffWhenBlocked && backOffWhenBlocked > 0f)
         {
             stuckFor = 0f;
+            blockedFor = 0f;
             reverseLeft = reverseTime;
             recoveries++;
             v.reverse = true;
@@ -232,29 +246,29 @@ public sealed class AIDriver : Component
         }
     }
 
-    /// <summary>Share (0..1) of the ray length that is clear ahead; 1 when nothing is seen. Side hits push the steering away.</summary>
+    /// <summary>Metres to the nearest obstacle ahead (a wide ray's hit counts half as far again), infinite when nothing is seen. Side hits push the steering away.</summary>
     float ProbeObstacles(VehicleController v, out float sideSteer)
     {
         sideSteer = 0f;
-        if (obstacleLayers.value == 0) return 1f;
+        if (obstacleLayers.value == 0) return float.PositiveInfinity;
         var t = transform;
         var origin = t.position + t.up * 1f + t.forward * v.FrontOverhang;
-        float clear = 1f;
-        clear = MathF.Min(clear, Probe(v, origin, tightRayAngle, tightRayLength));
-        clear = MathF.Min(clear, Probe(v, origin, -tightRayAngle, tightRayLength));
-        clear = MathF.Min(clear, Probe(v, origin, wideRayAngle, wideRayLength) * 1.5f);
-        clear = MathF.Min(clear, Probe(v, origin, -wideRayAngle, wideRayLength) * 1.5f);
+        float near = float.PositiveInfinity;
+        near = MathF.Min(near, Probe(v, origin, tightRayAngle, tightRayLength));
+        near = MathF.Min(near, Probe(v, origin, -tightRayAngle, tightRayLength));
+        near = MathF.Min(near, Probe(v, origin, wideRayAngle, wideRayLength) * 1.5f);
+        near = MathF.Min(near, Probe(v, origin, -wideRayAngle, wideRayLength) * 1.5f);
         float right = Probe(v, origin, sideRayAngle, sideRayLength);
         float left = Probe(v, origin, -sideRayAngle, sideRayLength);
-        if (right < 1f) sideSteer -= (1f - right) * 0.5f;
-        if (left < 1f) sideSteer += (1f - left) * 0.5f;
-        return Math.Clamp(clear, 0f, 1f);
+        if (right < sideRayLength) sideSteer -= (1f - right / sideRayLength) * 0.5f;
+        if (left < sideRayLength) sideSteer += (1f - left / sideRayLength) * 0.5f;
+        return near;
     }
 
     float Probe(VehicleController v, Vector3 origin, float yawDegrees, float length)
     {
-        if (length <= 0f) return 1f;
+        if (length <= 0f) return float.PositiveInfinity;
         var dir = Vector3.Transform(transform.forward, Quat.AngleAxis(yawDegrees, transform.up));
-        return v.ProbeRay(origin, dir, length, obstacleLayers, out float distance) ? distance / length : 1f;
+        return v.ProbeRay(origin, dir, length, obstacleLayers, out float distance) ? distance : float.PositiveInfinity;
     }
 }

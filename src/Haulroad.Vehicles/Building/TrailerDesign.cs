@@ -15,6 +15,8 @@ public sealed class TrailerDesign
     public Vector3 kingpin = new(0f, 1.3f, 4.2f);
     public Vector3? centerOfMass;
     public float brakeForce;
+    /// <summary>Share of the weight the wheels carry at rest (the kingpin, or the landing legs, take the rest); 1 for a car on its own wheels.</summary>
+    public float wheelShare = 0.65f;
 
     /// <summary>A box semi-trailer with a tandem axle at the back.</summary>
     public static TrailerDesign Standard(string name = "Trailer", float mass = 6000f)

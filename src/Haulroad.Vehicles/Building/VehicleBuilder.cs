@@ -79,7 +79,26 @@ public static class VehicleBuilder
         root.SetActive(false);
         if (parent != null) root.transform.SetParent(parent, false);
         root.transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
+        var t = Fit(spec, root);
+        if (active) root.SetActive(true);
+        return t;
+    }
 
+    /// <summary>
+    /// Makes an existing object a trailer (a towed car on its own wheels, say) where it stands; it is
+    /// built inactive and left active as it was.
+    /// </summary>
+    public static Trailer BuildTrailerOnto(TrailerDesign spec, GameObject root)
+    {
+        bool was = root.activeSelf;
+        root.SetActive(false);
+        var t = Fit(spec, root);
+        root.SetActive(was);
+        return t;
+    }
+
+    static Trailer Fit(TrailerDesign spec, GameObject root)
+    {
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = spec.mass;
         rb.drag = 0f;
@@ -88,15 +107,16 @@ public static class VehicleBuilder
         AddBoxes(root, spec.boxes, 0);
         rb.centerOfMass = spec.centerOfMass ?? new Vector3(0f, 1.4f, CenterZ(spec.wheels) * 0.5f + spec.kingpin.Z * 0.5f);
 
-        // The kingpin carries about a third of the weight; the axles share the rest.
+        // The kingpin carries the rest of the weight; the axles share theirs.
         int n = Math.Max(1, spec.wheels.Count);
+        float share = Math.Clamp(spec.wheelShare, 0.05f, 1f);
         foreach (var ws in spec.wheels)
-            AddWheel(root, ws, spec.wheelRadius, spec.suspensionTravel, spec.mass * 0.65f / n, 0);
+            AddWheel(root, ws, spec.wheelRadius, spec.suspensionTravel, spec.mass * share / n, 0);
         var legs = new List<VehicleWheel>();
         int m = Math.Max(1, spec.landingGear.Count);
         foreach (var ws in spec.landingGear)
         {
-            var leg = AddWheel(root, ws, spec.wheelRadius, 0.1f, spec.mass * 0.35f / m, 0);
+            var leg = AddWheel(root, ws, spec.wheelRadius, 0.1f, spec.mass * (1f - share) / m, 0);
             leg.steer = false;
             legs.Add(leg);
         }
@@ -107,7 +127,6 @@ public static class VehicleBuilder
         t.antiRoll = spec.mass * Gravity * 0.6f;
         t.suspensionMass = spec.mass;
         t.landingGear = legs;
-        if (active) root.SetActive(true);
         return t;
     }
 

@@ -41,12 +41,12 @@ public sealed partial class VehicleController
         float driveForce = engineTorque * gearbox.TorqueShare(speed) * drivePedal * limiter / drivenRadius;
         DistributeDrive(ws, driveForce * dir);
         // Left alone at a crawl the truck pulls itself up (engine and parking brake), so it never drifts off.
-        bool idle = drivePedal < 0.05f && brakePedal < 0.05f && input.handbrake < 0.05f;
+        bool idle = !rollFree && drivePedal < 0.05f && brakePedal < 0.05f && input.handbrake < 0.05f;
         float idleBrake = idle && MathF.Abs(speed) < idleBrakeBelow ? idleBrakeShare : 0f;
         DistributeBrakes(ws, MathF.Max(brakePedal, idleBrake), input.handbrake);
 
         // A stopped truck that is not asked to move stands firm, on a slope too.
-        Holding = MathF.Abs(speed) < 1.5f && (drivePedal < 0.05f || brakePedal > 0.1f || input.handbrake > 0.1f);
+        Holding = !rollFree && MathF.Abs(speed) < 1.5f && (drivePedal < 0.05f || brakePedal > 0.1f || input.handbrake > 0.1f);
         ws.ApplyTyres(rb, dt, frontGrip, rearGrip, rollingResistance, Holding);
 
         var v = rb.velocity;

@@ -63,6 +63,8 @@ public sealed partial class VehicleController : Component
     // Towing: owned here, used by the tow truck's code.
     public bool towMode;
     public bool coupled;
+    /// <summary>Pulled along by something else (a winch cable): no idle brake, and the tyres do not stand firm.</summary>
+    public bool rollFree;
 
     // Sound.
     public AudioSource? engineSound;
@@ -268,6 +270,13 @@ public sealed partial class VehicleController : Component
         }
         if (wheelSet != null) foreach (var w in wheelSet.wheels) w.ResetState();
         speed = 0f;
+        // Loose bodies it carries (a load of logs) are moved with it; they come to rest with it too.
+        foreach (var carried in GetComponentsInChildren<Rigidbody>())
+        {
+            if (carried == body) continue;
+            carried.velocity = Vector3.Zero;
+            carried.angularVelocity = Vector3.Zero;
+        }
         // A hitched trailer comes along, at rest behind the truck.
         foreach (var hitch in GetComponentsInChildren<TrailerHitch>())
             if (hitch.IsAttached) hitch.Attach(hitch.trailer!, snap: true);

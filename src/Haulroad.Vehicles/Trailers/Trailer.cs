@@ -24,6 +24,10 @@ public sealed class Trailer : Component
     public List<VehicleWheel> landingGear = new();
     /// <summary>Hitch to the nearest <see cref="TrailerHitch"/> above it in the tree when shown.</summary>
     public bool hitchToParentOnEnable = true;
+    /// <summary>Unhitched, its brakes are held on (a car left by the road): it stands firm, on a slope too.</summary>
+    public bool parkingBrake;
+    /// <summary>Towed by something other than a hitch (a tow fork): the wheels roll and never stand firm.</summary>
+    public bool towed;
 
     [NonSerialized] internal TrailerHitch? hitch;
     [NonSerialized] Rigidbody? body;
@@ -92,6 +96,12 @@ public sealed class Trailer : Component
         {
             pedal = MathF.Max(towing.BrakeShare, towing.HandbrakeShare);
             hold = towing.Holding;
+        }
+        else if (towed) hold = false;
+        else if (parkingBrake)
+        {
+            pedal = 1f;
+            hold = true;
         }
         else hold = MathF.Abs(Vector3.Dot(body.velocity, transform.forward)) < 0.5f;
         if (pedal > 0f && wheelSet.totalLoad > 0f)

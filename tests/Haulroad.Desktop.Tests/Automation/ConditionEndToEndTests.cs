@@ -8,10 +8,10 @@ public class ConditionEndToEndTests
     const string Script = """
         wait 2
         dump $TMP/start.json
-        key press B
+        key press 2
         key down W
         wait 3
-        key press N
+        key press 1
         dump $TMP/moving.json
         key up W
         quit
@@ -40,7 +40,7 @@ public class ConditionEndToEndTests
         Assert.Equal(0, start.GetProperty("brokenObjects").GetProperty("trees").GetInt32());
         Assert.Equal(0, start.GetProperty("brokenObjects").GetProperty("props").GetInt32());
 
-        // B at full health does nothing; N while driving is refused.
+        // 2 (repair) at full health does nothing; 1 (refuel) while driving is refused.
         var moving = Condition("moving");
         Assert.False(moving.GetProperty("repairing").GetBoolean());
         Assert.False(moving.GetProperty("canServe").GetBoolean());

@@ -175,4 +175,64 @@ public class LifecycleTests
         Assert.Same(child, GameObject.Find("parent/child"));
         Assert.Same(child, GameObject.FindWithTag("Player"));
     }
+
+    /// <summary>Switches another tree on from its own OnEnable, and adds a component to its object on the way.</summary>
+    sealed class Switcher : Component
+    {
+        public GameObject? Other;
+        public int Enables;
+
+        protected internal override void OnEnable()
+        {
+            Enables++;
+            Other?.SetActive(true);
+            if (GetComponent<Counter>() == null) gameObject.AddComponent<Counter>();
+        }
+    }
+
+    sealed class Quiet : Component
+    {
+        public int Enables;
+        protected internal override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void AnOnEnableThatSwitchesAnotherTreeOnLeavesBothWalksWhole_AndSwitchingMakesNoGarbage()
+    {
+        using var t = new TestRuntime();
+        GameObject Tree(string name, int children)
+        {
+            var root = new GameObject(name);
+            for (int i = 0; i < children; i++)
+            {
+                var c = new GameObject($"{name}/{i}");
+                c.transform.SetParent(root.transform);
+                c.AddComponent<Quiet>();
+                c.AddComponent<Quiet>();
+            }
+            return root;
+        }
+        var hud = Tree("hud", 6);
+        var other = Tree("other", 5);
+        other.SetActive(false);
+        // The second child's switcher turns the other tree on in the middle of the first walk.
+        var switcher = hud.transform.GetChild(1).gameObject.AddComponent<Switcher>();
+        switcher.Other = other;
+        hud.SetActive(false);
+        hud.SetActive(true);
+        Assert.True(other.activeInHierarchy);
+        foreach (var tree in new[] { hud, other })
+            for (int i = 0; i < tree.transform.childCount; i++)
+                foreach (var r in tree.transform.GetChild(i).GetComponents<Quiet>())
+                    Assert.True(r.isActiveAndEnabled, $"{tree.name} child {i} left a recorder off");
+        Assert.True(hud.transform.GetChild(1).GetComponent<Counter>()!.isActiveAndEnabled);
+
+        switcher.Other = null;
+        // A frame between switches, as in play (it also sweeps the update lists).
+        for (int i = 0; i < 10; i++) { hud.SetActive(false); hud.SetActive(true); t.Rt.Step(1f / 60f); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { hud.SetActive(false); hud.SetActive(true); t.Rt.Step(1f / 60f); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(112, switcher.Enables);
+    }
 }

@@ -119,8 +119,8 @@ public sealed class TruckConditionTests : IDisposable
     public void The_refuel_and_repair_buttons_and_keys_name_their_keys_and_work()
     {
         w.Start();
-        Assert.Equal("N", GameObject.Find("HUD/CommonCarGUI/RefuelButton/Key/Text")!.GetComponent<Text>()!.text);
-        Assert.Equal("B", GameObject.Find("HUD/CommonCarGUI/RepairButton/Key/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal("1", GameObject.Find("HUD/CommonCarGUI/RefuelButton/Key/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal("2", GameObject.Find("HUD/CommonCarGUI/RepairButton/Key/Text")!.GetComponent<Text>()!.text);
         Assert.False(Tcm.repairButton!.interactable);
 
         Tcm.fuelCurrent = 900f;
@@ -128,7 +128,7 @@ public sealed class TruckConditionTests : IDisposable
         w.Rt.RunFrames(2);
         w.F.Click("HUD/CommonCarGUI/RepairButton");
         Assert.True(Tcm.Repairing);
-        w.F.Press(KeyCode.N);
+        w.F.Press(KeyCode.Alpha1);
         Assert.True(Tcm.Refuelling);
         w.Rt.RunSeconds(5f);
         // Full, less what drained since it filled.

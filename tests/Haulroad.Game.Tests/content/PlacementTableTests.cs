@@ -12,9 +12,11 @@ public class PlacementTableTests
 
     static IEnumerable<RoadAnchor> AllAnchors() =>
         TaskGivers.All.SelectMany(g => g.Target is RoadAnchor t ? new[] { g.At, t } : new[] { g.At })
+            .Concat(TaskGivers.All.SelectMany(g => g.Route))
             .Concat(EvacuationZones.All.Select(z => z.At))
             .Concat(BrokenCars.All.Select(c => c.At))
-            .Concat(CareerLevels.All.Where(l => l.Target != null).Select(l => l.Target!.Value));
+            .Concat(CareerLevels.All.Where(l => l.Target != null).Select(l => l.Target!.Value))
+            .Concat(CareerLevels.All.SelectMany(l => l.Route.Append(l.Finish)));
 
     [Fact]
     public void Every_anchor_resolves_to_ground_on_the_map()

@@ -172,7 +172,9 @@ public class GameManagerStartTests
         Assert.Null(go.GetComponent<Haulroad.Vehicles.CameraSettings>());
         var ai = go.GetComponent<Haulroad.Vehicles.AIDriver>()!;
         Assert.Equal(10f, ai.wideRayLength);
-        Assert.Equal(10f, ai.tightRayLength);
+        // The straight rays look further than the others: a rival at speed must stop for a car ahead.
+        Assert.Equal(Haulroad.Game.Flow.GameManager.AILookAhead, ai.tightRayLength);
+        Assert.Equal(Haulroad.Game.Flow.GameManager.AIGiveWayTime, ai.backOffWhenBlocked);
         Assert.Equal(10f, ai.sideRayLength);
         Assert.Equal(7f, ai.nextWaypointPassRadius);
         Assert.Equal(0, ai.obstacleLayers.value);

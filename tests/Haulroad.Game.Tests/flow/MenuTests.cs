@@ -75,6 +75,8 @@ public class MenuTests
     {
         using var m = new MenuFixture().WithSavedProfile(() => PlayerData.highestLevel = highest);
         m.Menu.openAllLevels = openAll;
+        // The grid's rule alone: the levels that wait for a machine are the next test's.
+        m.Menu.waitingLevels = [];
         m.Click("StartPage/Side/Play");
         m.Click("ModePage/Missions");
         Assert.True(m.Obj("LevelsPage").activeSelf);
@@ -92,6 +94,26 @@ public class MenuTests
         m.Frames(1);
         Assert.True(m.Obj("LevelsPage/Grid/Level1/Done").activeSelf == (highest > 1));
         Assert.False(m.Obj($"LevelsPage/Grid/Level{highest}/Done").activeSelf);
+    }
+
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(6, true)]
+    public void Levels_that_wait_for_a_machine_stay_locked_and_marked_soon_whatever_the_progress(int highest, bool openAll)
+    {
+        using var m = new MenuFixture().WithSavedProfile(() => PlayerData.highestLevel = highest);
+        m.Menu.openAllLevels = openAll;
+        m.Click("StartPage/Side/Play");
+        m.Click("ModePage/Missions");
+        var waiting = Haulroad.Game.Content.Tables.CareerLevels.All.Where(l => Haulroad.Game.Content.Tables.CareerLevels.Waits(l.Level) != null).Select(l => l.Level).ToArray();
+        Assert.NotEmpty(waiting);
+        Assert.Equal(waiting, m.Menu.waitingLevels);
+        for (int level = 1; level <= 30; level++)
+        {
+            bool waits = waiting.Contains(level);
+            Assert.Equal(!waits && (openAll || level <= highest), Look(m, level).open);
+            Assert.Equal(waits, m.Obj($"LevelsPage/Grid/Level{level}").transform.Find("Soon") != null);
+        }
     }
 
     [Fact]
@@ -147,6 +169,8 @@ public class MenuTests
     public void A_level_button_plays_that_level_in_the_missions_regime()
     {
         using var m = new MenuFixture().WithSavedProfile(() => PlayerData.highestLevel = 4);
+        // Any level the grid opens; which ones wait for a machine is not this test's concern.
+        m.Menu.waitingLevels = [];
         m.Click("StartPage/Side/Play");
         m.Click("ModePage/Missions");
         m.Click("LevelsPage/Grid/Level3");

@@ -38,20 +38,52 @@ public sealed class DriveToTarget : Component
     bool delivering;
     /// <summary>The target is a city's mission point, which takes the truck by its trigger.</summary>
     bool missionPoint;
+    /// <summary>Where the target stood when the drive began: a target zone moved on by a checkpoint ends the drive.</summary>
+    Vector3 targetAt;
 
     /// <summary>
-    /// The target a scripted drive heads for now: the delivery's destination, else what the arrow
-    /// points at, else the mission point of the city the player is in (where jobs are taken).
+    /// The target a scripted drive heads for now: the delivery's destination; else the target zone
+    /// of the career level or of the free-ride task under way; else, in free ride, the nearest task
+    /// giver that offers the truck a task; else what the delivery arrow points at; else the mission
+    /// point of the city the player is in (where jobs are taken).
     /// </summary>
     public static Transform? CurrentTarget()
     {
         var mm = MissionManager.instance;
+        if (mm != null && mm.inMission && mm.CurrentRecord?.finishPoint is { } point) return point.transform;
+        var gm = GameManager.instance;
+        var tc = gm?.taskController;
+        if (tc != null && tc.IsRunning && ZoneOn(tc)) return tc.transform;
+        var free = gm?.freeRideTaskController;
+        if (free != null && free.IsRunning && ZoneOn(free)) return free.transform;
+        if (free != null && !free.IsRunning && NearestGiver(free) is { } giver) return giver.transform;
         if (mm == null) return null;
-        if (mm.inMission && mm.CurrentRecord?.finishPoint is { } point) return point.transform;
         var arrow = mm.targetArrow;
         if (arrow.IsAlive() && arrow!.gameObject.activeInHierarchy && arrow.target.IsAlive()) return arrow.target;
         int city = PlayerData.currentCity;
         return city >= 0 && city < mm.cityPoints.Length ? mm.cityPoints[city]?.missionPoint?.transform : null;
+    }
+
+    static bool ZoneOn(Component controller) => controller.GetComponent<SphereCollider>() is { enabled: true };
+
+    /// <summary>The nearest giver standing by the road with its marker up, for the player's truck.</summary>
+    static TaskGiver? NearestGiver(FreeRideTaskController free)
+    {
+        var truck = GameManager.instance?.playerTransform;
+        if (!truck.IsAlive()) return null;
+        TaskGiver? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var g in free.taskGivers)
+        {
+            if (!g.IsAlive() || !g!.gameObject.activeInHierarchy || g.BlockMission) continue;
+            float d = Vector3.Distance(g.transform.position, truck!.position);
+            if (d < bestDistance)
+            {
+                best = g;
+                bestDistance = d;
+            }
+        }
+        return best;
     }
 
     /// <summary>Starts a drive on the player's truck; null with a reason when it cannot.</summary>
@@ -86,12 +118,13 @@ public sealed class DriveToTarget : Component
             Fail(vehicle == null ? "the truck has no controller" : data == null ? "no road nodes in this scene" : "no target");
             return;
         }
+        targetAt = target.position;
         bool towing = HasTrailer();
         var mm = MissionManager.instance;
         delivering = mm != null && mm.inMission && mm.CurrentRecord?.finishPoint?.transform == target;
         int place = PlaceOf(data, target.position);
         missionPoint = place >= 0;
-        var points = place >= 0 ? PlanToPoint(data, place, towing) : PlanToAnything(data);
+        var points = place >= 0 ? PlanToPoint(data, place, towing) : PlanToAnything(data, towing);
         if (points.Count == 0)
         {
             Fail("no road leads to the target");
@@ -109,8 +142,10 @@ public sealed class DriveToTarget : Component
         }
         driver = gameObject.AddComponent<AIDriver>();
         driver.nextWaypointPassRadius = 7f;
-        driver.wideRayLength = driver.tightRayLength = driver.sideRayLength = 10f;
-        driver.obstacleLayers = LayerMask.Nothing;
+        driver.wideRayLength = driver.sideRayLength = 10f;
+        driver.tightRayLength = GameManager.AILookAhead;
+        driver.obstacleLayers = GameManager.instance?.aiObstacleLayers ?? LayerMask.Nothing;
+        driver.backOffWhenBlocked = GameManager.AIGiveWayTime;
         driver.reverseWhenStuck = true;
         driver.SetRoute(route);
         lastPosition = transform.position;
@@ -157,13 +192,32 @@ public sealed class DriveToTarget : Component
         return sum;
     }
 
-    /// <summary>Anything else the arrow points at: the nearest nodes, then straight to it.</summary>
-    List<Vector3> PlanToAnything(WorldData data)
+    /// <summary>
+    /// Anything else: the nearest nodes, then straight to it. As onto a forecourt, a truck alone that
+    /// would get there sooner facing the other way is turned round first: a turn in the road can
+    /// sweep it over a mission point beside it.
+    /// </summary>
+    List<Vector3> PlanToAnything(WorldData data, bool towing)
     {
-        var points = RoadRoute.Plan(data, transform.position, transform.forward, target!.position);
+        var pos = transform.position;
+        var fwd = transform.forward.Flat().Normalized();
+        var points = PlanAlong(data, pos, fwd);
+        if (towing) return points;
+        var turned = PlanAlong(data, pos, -fwd);
+        // Any way back is a U-turn on the road, so the shorter way is taken.
+        if (turned.Count > 0 && (points.Count == 0 || PathLength(pos, turned) + 5f < PathLength(pos, points)))
+        {
+            vehicle!.ResetTo(pos + new Vector3(0f, 0.5f, 0f), Quat.LookRotation(-fwd));
+            return turned;
+        }
+        return points;
+    }
+
+    List<Vector3> PlanAlong(WorldData data, Vector3 pos, Vector3 fwd)
+    {
+        var points = RoadRoute.Plan(data, pos, fwd, target!.position);
         // Nodes just behind the truck would turn it round.
-        while (points.Count > 1 && Vector3.Dot(points[0] - transform.position, transform.forward) < 0f
-               && Vector3.Distance(points[0], transform.position) < 20f)
+        while (points.Count > 1 && Vector3.Dot(points[0] - pos, fwd) < 0f && Vector3.Distance(points[0], pos) < 20f)
             points.RemoveAt(0);
         if (points.Count > 0) points.Add(target.position);
         return points;
@@ -220,6 +274,11 @@ public sealed class DriveToTarget : Component
             Finish();
             return true;
         }
+        if (ReachedTaskTarget())
+        {
+            Finish();
+            return true;
+        }
         var gm = GameManager.instance;
         if (gm?.lose_screen is { } lose && lose.activeInHierarchy)
         {
@@ -231,6 +290,24 @@ public sealed class DriveToTarget : Component
             Fail("the game was paused under the drive");
             return true;
         }
+        return false;
+    }
+
+    /// <summary>
+    /// A level's or task's target was reached: the truck is in its zone, the zone moved on to the next
+    /// checkpoint, the level or task is over, or the giver made its offer.
+    /// </summary>
+    bool ReachedTaskTarget()
+    {
+        if (!target.IsAlive()) return false;
+        var gm = GameManager.instance;
+        var tc = gm?.taskController;
+        bool moved = Vector3.Distance(target!.position, targetAt) > 3f;
+        if (tc != null && target == tc.transform) return tc.won || !tc.IsRunning || tc.correct_zone || moved;
+        var free = gm?.freeRideTaskController;
+        if (free != null && target == free.transform) return !free.IsRunning || free.TruckInZone || moved;
+        if (target.GetComponent<TaskGiver>() is { } giver)
+            return giver.BlockMission || FindObjectOfType<TaskOffer>(true)?.Offered == giver;
         return false;
     }
 

@@ -189,7 +189,7 @@ public static class GameHud
     static string KeyText(string action) => KeyNames.Of(GameSettings.Current.KeyOf(action));
 
     /// <summary>One look of a button: a coloured plate with its own label over the button.</summary>
-    static GameObject Face(Component button, string name, string label, Color color, Color labelColor)
+    internal static GameObject Face(Component button, string name, string label, Color color, Color labelColor)
     {
         var face = Ui.Image(button, name, color, Sprite.Named(Sprite.Rounded));
         face.rectTransform.Stretch();
@@ -278,7 +278,7 @@ public static class GameHud
 
     static void Light(PedalInput pedal, Color lit, Func<float> level) => Light(pedal.GetComponent<Image>()!, null, lit, level);
 
-    static void Light(Image image, Color? idle, Color lit, Func<float> level)
+    internal static void Light(Image image, Color? idle, Color lit, Func<float> level)
     {
         var light = image.gameObject.AddComponent<PressLight>();
         light.image = image;

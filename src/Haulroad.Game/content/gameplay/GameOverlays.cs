@@ -97,7 +97,8 @@ public static class GameOverlays
     static TextManager BuildTaskText(RectTransform frame)
     {
         var box = Ui.Image(frame, "TaskText", GameHud.Dark, Sprite.Named(Sprite.Rounded));
-        box.rectTransform.Place(UiAnchor.TopLeft, new Vector2(24f, -256f), new Vector2(520f, 200f));
+        // Below the objective of the task it describes.
+        box.rectTransform.Place(UiAnchor.TopLeft, new Vector2(24f, -384f), new Vector2(520f, 200f));
         var text = Ui.Text(box, "Text", "", 30, TextAnchor.UpperLeft, Ui.TextColor);
         text.rectTransform.Stretch(20f, 16f, 56f, 16f);
         text.lineSpacing = 1.15f;

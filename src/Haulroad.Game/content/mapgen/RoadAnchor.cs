@@ -10,4 +10,7 @@ public readonly record struct RoadAnchor(int Place, HubAxis Axis, float Distance
     /// <summary>The mission forecourt of a place.</summary>
     public static RoadAnchor Forecourt(int place) =>
         new(place, WorldLayout.Places[place].MissionAxis, PlaceLayout.PadDistance, PlaceLayout.PadOffset);
+
+    /// <summary>The middle of a place's junction, where every road into it meets (clear of its forecourt).</summary>
+    public static RoadAnchor Hub(int place) => new(place, WorldLayout.Places[place].MissionAxis, 0f, 0f);
 }

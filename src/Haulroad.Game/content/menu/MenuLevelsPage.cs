@@ -1,6 +1,7 @@
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
 using Haulroad.Game.Flow;
+using Haulroad.Game.Content.Tables;
 
 namespace Haulroad.Game.Content.Menu;
 
@@ -54,6 +55,13 @@ internal static class MenuLevelsPage
             tick.rectTransform.Place(UiAnchor.TopRight, new Vector2(-8f, -8f), new Vector2(44f, 44f));
             tick.raycastTarget = false;
             tick.gameObject.SetActive(false);
+            if (CareerLevels.Waits(level) != null)
+            {
+                // Its work needs a machine the game does not have yet.
+                var soon = Ui.Text(b, "Soon", "SOON", 24, TextAnchor.LowerCenter, new Color(0.85f, 0.87f, 0.9f), bold: true);
+                soon.rectTransform.Stretch(4f, 8f, 4f, 4f);
+                soon.raycastTarget = false;
+            }
             var look = b.gameObject.AddComponent<LevelButtonLook>();
             look.level = level;
             look.button = b;
@@ -61,9 +69,10 @@ internal static class MenuLevelsPage
             buttons[i] = b;
         }
         menu.lvl_buttons = buttons;
+        menu.waitingLevels = Enumerable.Range(1, MenuController.LevelCount).Where(l => CareerLevels.Waits(l) != null).ToArray();
 
-        var legend = Ui.Text(page, "Legend", "Finish a level to open the next one.", 30, TextAnchor.MiddleCenter, MenuStyle.Muted);
-        legend.rectTransform.Place(UiAnchor.Bottom, new Vector2(0f, 170f), new Vector2(1200f, 50f));
+        var legend = Ui.Text(page, "Legend", "Finish a level to open the next one. Levels marked SOON need machines still on their way.", 30, TextAnchor.MiddleCenter, MenuStyle.Muted);
+        legend.rectTransform.Place(UiAnchor.Bottom, new Vector2(0f, 170f), new Vector2(1700f, 50f));
         MenuStyle.Back(page, () => pages.Show(pages.modePage));
         return page.gameObject;
     }

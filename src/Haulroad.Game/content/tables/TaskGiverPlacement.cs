@@ -19,4 +19,8 @@ public sealed record TaskGiverPlacement(
     int Reward,
     string Description,
     int[] Cars,
-    int Zone);
+    int Zone)
+{
+    /// <summary>Checkpoints the task's zone leads through, in order, before its finish.</summary>
+    public RoadAnchor[] Route { get; init; } = [];
+}

@@ -14,8 +14,9 @@ public static class TaskGivers
     static TaskGiverPlacement Work(RoadAnchor at, CarType car, ItemType work, int quantity, int reward, string text) =>
         new(at, car, work, quantity, null, 0, reward, text, NoCars, NoZone);
 
+    // To the middle of the place, clear of its forecourt, where the job list would take the truck.
     static TaskGiverPlacement Deliver(RoadAnchor at, CarType car, ItemType work, int place, int reward, string text) =>
-        new(at, car, work, 1, RoadAnchor.Forecourt(place), 12, reward, text, NoCars, NoZone);
+        new(at, car, work, 1, RoadAnchor.Hub(place), 14, reward, text, NoCars, NoZone);
 
     static TaskGiverPlacement Tow(RoadAnchor at, int[] cars, int zone, int reward, string text) =>
         new(at, CarType.Track2, ItemType.CarEvacuated, cars.Length, null, 0, reward, text, cars, zone);
@@ -30,5 +31,9 @@ public static class TaskGivers
         Deliver(new(7, HubAxis.South, 60, 8), CarType.Track4, ItemType.TreeDelivered, 9, 220, "Deliver the trunks\\nto Phord Factory"),
         Tow(new(1, HubAxis.South, 70, 8), [0], 0, 150, "A car broke down south of town.\\nTow it to the yard"),
         Tow(new(6, HubAxis.East, 60, 8), [1, 8], 1, 230, "Two cars are stuck out east.\\nBring them in"),
+        Deliver(new(7, HubAxis.North, 125, 8), CarType.Track3, ItemType.LogDelivery, 3, 180, "Haul this load over the hill\\nto Might Springs") with
+        {
+            Route = [new(7, HubAxis.North, 300, 0)],
+        },
     ];
 }

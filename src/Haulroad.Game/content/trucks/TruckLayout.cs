@@ -65,6 +65,8 @@ public sealed class TruckLayout
             : new Vector3(0f, Ride + 0.1f, Rear - 0.45f);
     }
 
+    public bool IsLogBed => Model.Machine is Machine.LoggingTruck or Machine.TimberTruck;
+
     public bool IsTractor => Model.Machine is Machine.Tractor or Machine.LongNose or Machine.OffRoad;
 
     public TruckDesign Spec()
@@ -90,7 +92,13 @@ public sealed class TruckLayout
         if (HoodSize.X > 0) s.boxes.Add(new BoxDesign("Hood", HoodCentre, HoodSize));
         s.boxes.Add(new BoxDesign("Frame", new Vector3(0, Ride - 0.05f, (Front + Rear) / 2), new Vector3(1.2f, 0.4f, m.Length - 0.3f)));
         float bodyLen = DeckFront - Rear;
-        if (!IsTractor && bodyLen > 1f)
+        if (IsLogBed && bodyLen > 1f)
+        {
+            // A log bed is low and open: its deck carries the load at the bolsters' height, and the
+            // stakes keep it from rolling off the sides.
+            s.boxes.Add(new BoxDesign("Body", new Vector3(0, Ride + 0.35f, (DeckFront + Rear) / 2), new Vector3(2.3f, 0.5f, bodyLen)));
+        }
+        else if (!IsTractor && bodyLen > 1f)
             s.boxes.Add(new BoxDesign("Body", new Vector3(0, Ride + 0.6f, (DeckFront + Rear) / 2), new Vector3(2.3f, 0.9f, bodyLen)));
         bool allDriven = m.Machine is Machine.OffRoad or Machine.Harvester or Machine.ArmyTruck;
         for (int i = 0; i < Axles.Count; i++)

@@ -74,7 +74,7 @@ public static class TruckLooks
                 break;
             case Machine.TowTruck:
                 mb.AddBox(new Vector3(0, l.Ride + 0.35f, deckZ), new Vector3(2.4f, 0.3f, deckLen), m.Trim);
-                mb.AddBox(new Vector3(0, l.Ride + 0.9f, l.DeckFront - 0.6f), new Vector3(2.3f, 0.9f, 1.0f), P.Shade(m.Body, 0.85f));
+                mb.AddBox(new Vector3(0, l.Ride + 0.9f, l.Rear + 2.6f), new Vector3(2.3f, 0.9f, 1.0f), P.Shade(m.Body, 0.85f));
                 mb.AddBox(new Vector3(0, l.Ride + 0.2f, l.Rear - 0.2f), new Vector3(2.3f, 0.25f, 0.4f), Tail);
                 break;
             case Machine.LoggingTruck:
@@ -195,19 +195,23 @@ public static class TruckLooks
     }
 
     /// <summary>One tyre with its hub, centred on the wheel's axle.</summary>
-    public static Mesh TyreMesh(TruckModel m)
+    public static Mesh TyreMesh(TruckModel m) =>
+        TyreMesh(m.WheelRadius, m.Machine is Machine.OffRoad or Machine.Harvester ? 0.6f : 0.42f, m.Type + " tyre");
+
+    public static Mesh TyreMesh(float radius, float width, string name)
     {
         var mb = new MeshBuilder();
         var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        float w = m.Machine is Machine.OffRoad or Machine.Harvester ? 0.6f : 0.42f;
-        mb.AddCylinder(new Vector3(w / 2, 0, 0), m.WheelRadius, m.WheelRadius, w, 14, side, Tyre);
-        mb.AddCylinder(new Vector3(w / 2 + 0.01f, 0, 0), m.WheelRadius * 0.55f, m.WheelRadius * 0.55f, w + 0.02f, 10, side, Chrome);
-        return mb.ToMesh(m.Type + " tyre");
+        mb.AddCylinder(new Vector3(width / 2, 0, 0), radius, radius, width, 14, side, Tyre);
+        mb.AddCylinder(new Vector3(width / 2 + 0.01f, 0, 0), radius * 0.55f, radius * 0.55f, width + 0.02f, 10, side, Chrome);
+        return mb.ToMesh(name);
     }
 
-    public static void Tyres(GameObject root, TruckModel m, Material material)
+    public static void Tyres(GameObject root, TruckModel m, Material material) => Tyres(root, TyreMesh(m), material);
+
+    /// <summary>The tyre on every wheel's spinning mount under <paramref name="root"/>.</summary>
+    public static void Tyres(GameObject root, Mesh tyre, Material material)
     {
-        var tyre = TyreMesh(m);
         foreach (var wheel in root.GetComponentsInChildren<VehicleWheel>(true))
         {
             var mount = wheel.visual ?? wheel.transform;

@@ -1,6 +1,8 @@
 using Haulroad.Engine;
+using Haulroad.Game.Machinery;
 using Haulroad.Game.Content.Build;
 using P = Haulroad.Game.Content.Build.WorldPalette;
+using Haulroad.Game.Missions;
 
 namespace Haulroad.Game.Content.Trucks;
 
@@ -33,37 +35,84 @@ public static class WorkGear
         }
     }
 
+    /// <summary>
+    /// The crane over the tail: the boom pitched up over the rear, the telescopic arm inside it (its
+    /// rest inside its travel), the rope hanging from the arm's tip (its length is its Y scale), and
+    /// two short strands on joints from the rope's end, each with a hook and a line to it.
+    /// </summary>
     static void TowCrane(GameObject root, TruckLayout l, Material mat)
     {
         var c = l.Model.Trim;
-        var crane = Member(root.transform, "craneUnit", new Vector3(0, l.Ride + 1.55f, l.DeckFront - 0.6f), Quat.Euler(-18f, 180f, 0f), mat,
+        var crane = Member(root.transform, "craneUnit", new Vector3(0, l.Ride + 1.55f, l.Rear + 2.6f), Quat.Euler(-18f, 180f, 0f), mat,
             mb => mb.AddBox(new Vector3(0, 0, 1.7f), new Vector3(0.5f, 0.5f, 3.6f), l.Model.Body));
-        var hand = Member(crane, "handUnit", new Vector3(0, 0, 2.9f), Quaternion.Identity, mat,
-            mb => mb.AddBox(new Vector3(0, 0, 1.3f), new Vector3(0.34f, 0.34f, 2.8f), c));
-        // The rope's length is its Y scale: a unit strand hanging down from the arm's tip.
-        var rope = Member(hand, "ropeUnit", new Vector3(0, -0.2f, 2.7f), Quat.Euler(18f, 0f, 0f), mat,
-            mb => mb.AddBox(new Vector3(0, -0.5f, 0), new Vector3(0.06f, 1f, 0.06f), P.DarkSteel));
-        foreach (var (side, x) in new[] { ("left", -0.35f), ("right", 0.35f) })
+        var hand = Member(crane, "handUnit", Vector3.Zero, Quaternion.Identity, mat,
+            mb => mb.AddBox(new Vector3(0, 0, 2.6f), new Vector3(0.34f, 0.34f, 2.8f), c));
+        // The crane reads the rope's length as its Y scale times the mesh's unit height.
+        const float unit = 0.15f;
+        var rope = Member(hand, "ropeUnit", new Vector3(0, -0.2f, 3.9f), Quaternion.Identity, mat,
+            mb => mb.AddBox(new Vector3(0, -unit / 2, 0), new Vector3(0.05f, unit, 0.05f), P.DarkSteel));
+        rope.localScale = new Vector3(1f, 8f, 1f);
+        var manipulator = root.AddComponent<Manipulator>();
+        manipulator.ropeUnitLength = unit;
+        manipulator.craneUnit = crane;
+        manipulator.handUnit = hand;
+        manipulator.ropeUnit = rope;
+        var body = root.GetComponent<Rigidbody>();
+        var lines = new Material(P.DarkSteel) { name = "Crane chain" };
+        foreach (var (side, x) in new[] { ("left", -1f), ("right", 1f) })
         {
-            var strand = Member(rope, side + "Rope", new Vector3(x, -1f, 0), Quaternion.Identity, mat,
+            // The strand swings under the hook block: its own light body, held at its top.
+            var strand = Member(hand, side + "Rope", new Vector3(x * manipulator.strandSpread, -0.2f - 8f * unit, 3.9f), Quaternion.Identity, mat,
                 mb => mb.AddBox(new Vector3(0, -0.4f, 0), new Vector3(0.04f, 0.8f, 0.04f), P.DarkSteel));
+            var srb = strand.gameObject.AddComponent<Rigidbody>();
+            srb.mass = 15f;
+            srb.drag = 0.8f;
+            srb.angularDrag = 2f;
+            srb.interpolation = RigidbodyInterpolation.Interpolate;
+            var joint = strand.gameObject.AddComponent<ConfigurableJoint>();
+            joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Locked;
+            joint.autoConfigureConnectedAnchor = false;
+            joint.connectedBody = body;
             var end = Member(strand, "End", new Vector3(0, -0.8f, 0), Quaternion.Identity, null, null);
-            Member(end, side + "Crook", Vector3.Zero, Quaternion.Identity, mat,
+            var crook = Member(end, side + "Crook", Vector3.Zero, Quaternion.Identity, mat,
                 mb => mb.AddBox(new Vector3(0, -0.15f, 0.08f), new Vector3(0.08f, 0.3f, 0.25f), P.Orange));
+            var line = end.gameObject.AddComponent<LineRenderer>();
+            line.sharedMaterial = lines;
+            var chain = end.gameObject.AddComponent<Rope>();
+            chain.startPosition = end;
+            chain.endPosition = crook;
+            chain.width = 0.05f;
+            if (side == "left")
+            {
+                manipulator.leftRope = strand;
+                manipulator.leftCrook = crook;
+            }
+            else
+            {
+                manipulator.rightRope = strand;
+                manipulator.rightCrook = crook;
+            }
         }
     }
 
+    /// <summary>The lifting fork under the tail: two tips whose trigger volumes feel a towable car, and the tow controller.</summary>
     static void Fork(GameObject root, TruckLayout l, Material mat)
     {
         var fork = Member(root.transform, "carHand", new Vector3(0, l.Ride - 0.1f, l.Rear - 0.5f), Quaternion.Identity, mat,
             mb => mb.AddBox(new Vector3(0, 0, 0), new Vector3(1.9f, 0.2f, 0.3f), P.DarkSteel));
+        var tow = root.AddComponent<TowController>();
+        tow.carHand = fork.gameObject;
         foreach (var (name, x) in new[] { ("TowTipLeft", -0.75f), ("TowTipRight", 0.75f) })
         {
             var tip = Member(fork, name, new Vector3(x, 0, -0.6f), Quaternion.Identity, mat,
                 mb => mb.AddBox(Vector3.Zero, new Vector3(0.18f, 0.16f, 1.1f), P.Orange));
+            tip.gameObject.layer = Layers.IgnoreRaycast;
             var box = tip.gameObject.AddComponent<BoxCollider>();
             box.isTrigger = true;
             box.size = new Vector3(0.5f, 0.6f, 1.3f);
+            var t = tip.gameObject.AddComponent<Tow>();
+            if (x < 0) tow.towTipLeft = t;
+            else tow.towTipRight = t;
         }
     }
 
@@ -102,8 +151,22 @@ public static class WorkGear
         var cb = carry.gameObject.AddComponent<BoxCollider>();
         cb.isTrigger = true;
         cb.size = new Vector3(2.5f, 2.2f, len + 0.4f);
-        // The truck's own load for log deliveries: hidden until a task shows it.
+        // The stakes and the board in front of the load, as the look draws them: they keep the logs on the bed.
+        var stakes = Member(root.transform, "Stakes", Vector3.Zero, Quaternion.Identity, null, null);
+        for (float z = front; z >= rear + 0.1f; z -= 1.7f)
+            foreach (float x in new[] { -1.15f, 1.15f })
+                Stop(stakes, new Vector3(x, l.Ride + 1.4f, z), new Vector3(0.14f, 1.8f, 0.14f));
+        Stop(stakes, new Vector3(0, l.Ride + 1.1f, front + 0.2f), new Vector3(2.3f, 1.0f, 0.12f));
+        // The sensor that sees a log of the load fall off: only a log clear of the whole bed has.
+        var sensor = Member(root.transform, "CargoSensor", new Vector3(0, l.Ride + 1.3f, mid), Quaternion.Identity, null, null);
+        sensor.gameObject.layer = Layers.IgnoreRaycast;
+        var sb = sensor.gameObject.AddComponent<BoxCollider>();
+        sb.isTrigger = true;
+        sb.size = new Vector3(3.2f, 2.8f, len + 1.2f);
+        sensor.gameObject.AddComponent<CargoCollider>();
+        // The truck's own load for log deliveries: loose logs held by the stakes, hidden until a task shows them.
         var logs = Member(root.transform, "Logs", new Vector3(0, l.Ride + 0.9f, mid), Quaternion.Identity, null, null);
+        logs.gameObject.AddComponent<LogLoad>();
         logs.gameObject.SetActive(false);
         var logMesh = new MeshBuilder();
         ShapeKit.Log(logMesh, Vector3.Zero, Quaternion.Identity, 0.28f, len - 0.2f);
@@ -120,7 +183,21 @@ public static class WorkGear
                 cap.radius = 0.28f;
                 cap.height = len - 0.2f;
                 cap.direction = 2;
+                var body = log.AddComponent<Rigidbody>();
+                body.mass = LogMass;
+                body.angularDrag = 0.5f;
             }
+    }
+
+    /// <summary>A trunk of about half a cubic metre of green wood.</summary>
+    const float LogMass = 400f;
+
+    static void Stop(Transform parent, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject("Stake");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.AddComponent<BoxCollider>().size = size;
     }
 
     static void HarvesterHead(GameObject root, TruckLayout l, Material mat)

@@ -1,0 +1,48 @@
+using System.Text.Json;
+using Haulroad.Desktop.Rendering;
+using Haulroad.Engine;
+
+namespace Haulroad.Desktop.Automation;
+
+/// <summary>
+/// The renderer's part of the state dump: what the world holds to draw, and, in a window, what the
+/// last frame drew (draws, shader changes, shadows, lamp-lit squares) and what culling looked at.
+/// </summary>
+internal static class RenderDump
+{
+    public static void Write(Runtime rt, Utf8JsonWriter w)
+    {
+        var world = RenderWorld.Of(rt);
+        w.WriteStartObject("renderer");
+        w.WriteNumber("renderers", world.Renderers.Count);
+        w.WriteNumber("groundShadows", world.Shadows.Count);
+        var sun = RenderSettings.sun;
+        w.WriteString("sunShadows", (sun is { } s && s.IsAlive() ? s.shadows : LightShadows.None).ToString());
+        w.WriteNumber("framesDrawn", world.FramesDrawn);
+        var r = world.Backend as SceneRenderer;
+        w.WriteBoolean("window", r != null);
+        if (r != null)
+        {
+            w.WriteStartObject("lastFrame");
+            w.WriteNumber("drawCalls", r.DrawCalls);
+            w.WriteNumber("triangles", r.Triangles);
+            w.WriteNumber("shaderChanges", r.ShaderChanges);
+            w.WriteNumber("shadowsDrawn", r.Shadows);
+            w.WriteNumber("lampTriangles", r.LampTriangles);
+            w.WriteNumber("visible", r.VisibleRenderers);
+            w.WriteNumber("culled", r.CulledRenderers);
+            w.WriteNumber("lookedAt", r.WalkedRenderers);
+            w.WriteNumber("treeBoxesTested", r.TreeNodes);
+            w.WriteEndObject();
+            w.WriteNumber("shaderVariants", r.VariantsCompiled);
+            w.WriteBoolean("referencePath", r.ReferencePath);
+            var index = r.Index;
+            w.WriteStartObject("culling");
+            w.WriteNumber("still", index.StillCount);
+            w.WriteNumber("moving", index.MovingCount);
+            w.WriteNumber("treeBuilds", index.Builds);
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
+}

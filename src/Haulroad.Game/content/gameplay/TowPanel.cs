@@ -1,0 +1,82 @@
+using Haulroad.Engine;
+using Haulroad.Engine.UI;
+using Haulroad.Vehicles;
+using Haulroad.Game.Machinery;
+
+namespace Haulroad.Game.Content.Gameplay;
+
+/// <summary>
+/// The tow truck's panels, shown while the tow truck is driven: the crane's three sliders (boom,
+/// arm, hooks) on the left above the steering, the paid rescue beside them, and on the right a
+/// column with tow mode, attach or detach, and the forward and reverse lever. Every control
+/// carries the key that does the same.
+/// </summary>
+public static class TowPanel
+{
+    const float ButtonW = 170f, ButtonH = 110f;
+
+    public sealed class Parts
+    {
+        public GameObject craneGui = null!, carGui = null!;
+        public ManipulatorScrollbar boom = null!, arm = null!, rope = null!;
+        public Button towMode = null!, attach = null!, lever = null!, call = null!;
+        public TowButton towButton = null!;
+        public TowGear gear = null!;
+        public RescueLogic rescue = null!;
+    }
+
+    public static Parts Build(GameHud.Parts hud)
+    {
+        var p = new Parts();
+        var crane = Ui.Rect(hud.canvas, "TowGUI");
+        crane.Stretch();
+        p.craneGui = crane.gameObject;
+        var plate = Ui.Image(crane, "CranePanel", GameHud.Dark, Sprite.Named(Sprite.Rounded));
+        plate.rectTransform.Place(UiAnchor.BottomLeft, new Vector2(40f, 400f), new Vector2(3 * CraneSlider.Width + 20f, CraneSlider.Height + 20f));
+        plate.raycastTarget = false;
+        p.boom = CraneSlider.Build(plate, "Boom", "BOOM", "CraneSlider1", Slider.Direction.TopToBottom, "BoomUp", "BoomDown", new Vector2(10f, 10f));
+        p.arm = CraneSlider.Build(plate, "Arm", "ARM", "CraneSlider2", Slider.Direction.TopToBottom, "ArmOut", "ArmIn", new Vector2(10f + CraneSlider.Width, 10f));
+        p.rope = CraneSlider.Build(plate, "Hooks", "HOOKS", "CraneSlider3", Slider.Direction.BottomToTop, "JawsOpen", "JawsClose", new Vector2(10f + 2 * CraneSlider.Width, 10f));
+        crane.gameObject.SetActive(false);
+
+        var car = Ui.Rect(hud.canvas, "TowCarGUI");
+        car.Stretch();
+        p.carGui = car.gameObject;
+        p.call = GameHud.KeyButton(car, "CallButton", "TOW HOME\n200", "", UiAnchor.BottomLeft, new Vector2(40f + 3 * CraneSlider.Width + 40f, 400f), GameHud.Idle, new Vector2(ButtonW, 100f));
+        p.rescue = p.call.gameObject.AddComponent<RescueLogic>();
+        p.rescue.callButton = p.call;
+        p.call.onClick.AddListener(p.rescue.PayForRescue);
+
+        // A column beside the driving controls' right column.
+        const float x = -24f - 2 * (ButtonW + 16f);
+        p.towMode = GameHud.KeyButton(car, "TowModeButton", "", "Saw", UiAnchor.Right, new Vector2(x, 250f), GameHud.Idle);
+        p.towButton = p.towMode.gameObject.AddComponent<TowButton>();
+        p.towMode.onClick.AddListener(p.towButton.OnClick);
+        var on = GameHud.Face(p.towMode, "TowOn", "TOW ON", GameHud.Amber, Ui.ButtonTextColor);
+        var off = GameHud.Face(p.towMode, "TowOff", "TOW MODE", GameHud.Idle, Ui.TextColor);
+        on.SetActive(false);
+
+        p.attach = GameHud.KeyButton(car, "AttachButton", TowController.ATTACH, "Grab", UiAnchor.Right, new Vector2(x, 125f), GameHud.Idle);
+
+        p.lever = GameHud.KeyButton(car, "GearButton", "FORWARD", "TowLever", UiAnchor.Right, new Vector2(x, 0f), GameHud.Idle);
+        var leverText = p.lever.transform.Find("Text")!.GetComponent<Text>()!;
+        leverText.rectTransform.Stretch(8f, 6f, 8f, 68f);
+        // The lever's two positions, shown over its label; the button works it, not the pointer.
+        var position = Ui.Slider(p.lever, "Position", 0f, 1f, 0f, Slider.Direction.LeftToRight, showFill: false);
+        position.GetComponent<RectTransform>()!.Place(UiAnchor.Center, new Vector2(-6f, 8f), new Vector2(110f, 30f));
+        position.wholeNumbers = true;
+        position.enabled = false;
+        foreach (var g in position.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
+        p.gear = p.lever.gameObject.AddComponent<TowGear>();
+        p.gear.gearBoxButton = p.lever;
+        p.gear.gearBoxScrollbar = position;
+
+        var view = car.gameObject.AddComponent<TowPanelView>();
+        view.towOn = on;
+        view.towOff = off;
+        view.gear = p.gear;
+        view.leverText = leverText;
+        car.gameObject.SetActive(false);
+        return p;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Haulroad.Engine;
+using Haulroad.Game.Content.Build;
+using Haulroad.Game.Content.MapGen;
+using Haulroad.Game.Content.Trucks;
+using Haulroad.Game.Traffic;
+
+namespace Haulroad.Game.Content.Traffic;
+
+/// <summary>
+/// Builds a car that drives on its own (a traffic car or a bot): its look, its axles and night
+/// lamps, a kinematic body drawn between physics steps, a solid box tagged "TrafficCar" on a layer
+/// of its own, a sensor a little larger that feels the player's rig, its driver, its wheel turner
+/// and its ground shadow. Built inactive.
+/// </summary>
+public static class AmbientCars
+{
+    /// <summary>Cruising speeds (m/s) in a town and on the open road.</summary>
+    public static (float city, float highway) Speeds(AmbientCarKind kind) => kind switch
+    {
+        AmbientCarKind.Tractor => (6f, 8f),
+        AmbientCarKind.ArmyTruck => (8f, 12f),
+        AmbientCarKind.Van => (8.5f, 13f),
+        _ => (9f, 14f),
+    };
+
+    public static GameObject Build(AmbientCarKind kind, Color paint, string name, Transform? parent, Material material, Material lampMaterial)
+    {
+        var shape = AmbientCarShape.Of(kind);
+        var root = new GameObject(name) { tag = CarAI.Tag, layer = Layers.Traffic };
+        root.SetActive(false);
+        if (parent != null) root.transform.SetParent(parent, false);
+
+        Part(root, "Look", AmbientCarLooks.Body(shape, paint), material);
+        var lamps = Part(root, "Lamps", AmbientCarLooks.LitLamps(shape), lampMaterial);
+        lamps.SetActive(false);
+        // The lamps glow; they throw no shadow of their own.
+        lamps.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.mass = kind == AmbientCarKind.ArmyTruck ? 7000f : 1400f;
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        var box = root.AddComponent<BoxCollider>();
+        box.center = shape.BoxCentre;
+        box.size = shape.BoxSize;
+
+        var sensor = new GameObject("Sensor") { layer = Layers.IgnoreRaycast };
+        sensor.transform.SetParent(root.transform, false);
+        var feel = sensor.AddComponent<BoxCollider>();
+        feel.isTrigger = true;
+        // Half a metre round the body and a metre ahead of it.
+        feel.center = shape.BoxCentre + new Vector3(0f, 0f, 0.5f);
+        feel.size = shape.BoxSize + new Vector3(1f, 0.4f, 2f);
+
+        var ai = root.AddComponent<CarAI>();
+        (ai.citySpeed, ai.highWaySpeed) = Speeds(kind);
+        ai.defSpeed = ai.citySpeed;
+        ai.nodeHeight = NodeLayout.NodeHeight;
+        ai.obstacleMask = Layers.VehicleMask;
+        ai.carCollider = box;
+
+        var rotator = root.AddComponent<CarWheelRotator>();
+        rotator.driver = ai;
+        foreach (var (z, r) in shape.Axles)
+        {
+            var axle = Part(root, "Axle", AmbientCarLooks.Axle(shape, r), material);
+            axle.transform.localPosition = new Vector3(0f, r, z);
+            rotator.WheelsWithoutSteer.Add(axle.transform);
+            rotator.radii.Add(r);
+        }
+
+        root.AddComponent<NightLamps>().lamps = lamps;
+        GroundShadows.AddMoving(root);
+        return root;
+    }
+
+    static GameObject Part(GameObject root, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name) { layer = Layers.Traffic };
+        go.transform.SetParent(root.transform, false);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+}

@@ -1,0 +1,454 @@
+using Haulroad.Engine;
+using Haulroad.Game.Flow;
+using Haulroad.Game.World;
+
+namespace Haulroad.Game.Traffic;
+
+/// <summary>
+/// A traffic car or bot: drives from road node to road node on its own kinematic body, turning
+/// smoothly toward the node ahead, and stops for what its probes see in its way (the player's
+/// truck and trailer, the rival, a car to evacuate, another car heading its way). It pauses at
+/// action nodes and waits at red lights. Stepped with the physics, so it is drawn between steps
+/// like every other body and moves the same at any frame rate.
+/// </summary>
+public sealed class CarAI : Component
+{
+    public const string Tag = "TrafficCar";
+    /// <summary>Length of the forward probe and reach of a node: a node closer than this is reached.</summary>
+    public const float ProbeLength = 10f, SideProbeLength = 1.7f, ArriveDistance = 3f;
+    /// <summary>Seconds of clear road before a stopped car drives on; speed a pause ends with.</summary>
+    public const float ResumeDelay = 2f, PauseEndSpeed = 2f;
+    /// <summary>
+    /// A car held up this long by the player's rig (or the rival) that stands facing it, and so
+    /// waits for the car in turn, backs this far out of its way at a walk.
+    /// </summary>
+    public const float GiveWayAfter = 4f, GiveWayDistance = 7f, GiveWaySpeed = 2f;
+    /// <summary>The least share of its speed a car keeps while it turns round.</summary>
+    public const float MinTurnShare = 0.1f;
+
+    public float speed = 0.04f;
+    public float citySpeed = 9f;
+    public float highWaySpeed = 14f;
+    public float damping = 6f;
+    public bool inCity = true;
+    public Transform?[] possibleNodes = [];
+    public Transform? curNode;
+    public Transform? preNode;
+    public Transform? newNode;
+    public bool doesActions;
+    public bool dontBackTrack = true;
+    public bool dontDestroy;
+    public float defSpeed;
+    public bool waitForMove;
+    public CarAI? trafficCar;
+    public bool playerCloseToCar => closeColliders > 0;
+    public BoxCollider? carCollider;
+
+    /// <summary>How far the nodes float over the road: the car drives on the road under them.</summary>
+    public float nodeHeight = 1f;
+    /// <summary>The layers the probes look at.</summary>
+    public int obstacleMask = Physics.DefaultRaycastLayers;
+
+    /// <summary>Raised when the car's object is destroyed, and by whatever detaches or attaches it (a tow, a crane).</summary>
+    public event Action<CarAI>? Destroyed, OnDetached, OnAttached;
+
+    /// <summary>The node the car drives to, and the one it came from, as waypoints.</summary>
+    public Waypoint? curWaypoint { get; private set; }
+
+    /// <summary>The car another one is stopped for: two cars never both wait for each other.</summary>
+    public CarAI? yieldingTo { get; private set; }
+
+    /// <summary>Metres a second the car rolled in its last step (its speed, less in a sharp turn, negative backing off).</summary>
+    public float rolling { get; private set; }
+
+    /// <summary>What the car did in its last step.</summary>
+    public CarState state { get; private set; }
+
+    /// <summary>Waiting out an action pause or a red light.</summary>
+    public bool paused => actionLeft > 0f || redWait != null;
+    public bool hidden => hideLeft > 0f;
+
+    [NonSerialized] int closeColliders;
+    [NonSerialized] float moveLeft, actionLeft, hideLeft, boxLeft, blockedFor, backLeft;
+    [NonSerialized] Rigidbody? blocker, closeBody;
+    [NonSerialized] float carLength = 4.5f;
+    [NonSerialized] Waypoint? redWait;
+    [NonSerialized] Rigidbody? body;
+    [NonSerialized] Renderer[] renderers = [];
+    [NonSerialized] uint draws = 0x2545F491u;
+    static readonly RaycastHit[] Hits = new RaycastHit[16];
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        if (GetComponent<BoxCollider>() is { } box) carLength = box.size.Z;
+        renderers = GetComponentsInChildren<Renderer>(true);
+        carCollider ??= GetComponentInChildren<BoxCollider>(true);
+    }
+
+    protected override void OnEnable()
+    {
+        closeColliders = 0;
+        state = CarState.Driving;
+        moveLeft = actionLeft = blockedFor = backLeft = 0f;
+        blocker = closeBody = null;
+        redWait = null;
+        waitForMove = false;
+        yieldingTo = null;
+        trafficCar = null;
+    }
+
+    protected override void OnDestroy() => Destroyed?.Invoke(this);
+
+    /// <summary>Seeds the car's own draws (its choice of road at each junction).</summary>
+    public void Seed(int seed) => draws = (uint)seed * 2654435761u | 1u;
+
+    public void RaiseDetached() => OnDetached?.Invoke(this);
+    public void RaiseAttached() => OnAttached?.Invoke(this);
+
+    /// <summary>Takes the city or the highway cruising speed.</summary>
+    public void UpdateSpeeds(bool inCityNow)
+    {
+        inCity = inCityNow;
+        defSpeed = inCity ? citySpeed : highWaySpeed;
+        speed = defSpeed;
+    }
+
+    /// <summary>Puts a bot on the node graph at the node nearest to it; its box comes back a second later.</summary>
+    public void Init()
+    {
+        SetCurrent(FindStartNode());
+        inCity = true;
+        defSpeed = speed = citySpeed;
+        carCollider = GetComponentInChildren<BoxCollider>(true);
+        if (carCollider != null)
+        {
+            carCollider.enabled = false;
+            boxLeft = 1f;
+        }
+    }
+
+    public void SetBox()
+    {
+        if (carCollider != null) carCollider.enabled = true;
+    }
+
+    /// <summary>Hides the car's looks for <paramref name="seconds"/> (a car just put on the road).</summary>
+    public void Hide(float seconds)
+    {
+        hideLeft = seconds;
+        ShowRenderers(false);
+    }
+
+    void ShowRenderers(bool shown)
+    {
+        foreach (var r in renderers)
+            if (r.IsAlive()) r.enabled = shown;
+    }
+
+    /// <summary>The node of the bot spawner's list nearest to the car (the first of equals); the car itself with none.</summary>
+    public Transform FindStartNode()
+    {
+        var nodes = BotController.Instance?.nodes;
+        Transform best = transform;
+        if (nodes == null) return best;
+        var pos = transform.position;
+        float bestD = float.PositiveInfinity;
+        foreach (var n in nodes)
+        {
+            if (!n.IsAlive()) continue;
+            float d = Vector3.DistanceSquared(n.transform.position, pos);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = n.transform;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Makes <paramref name="node"/> the node to drive to.</summary>
+    public void SetCurrent(Transform? node)
+    {
+        curNode = node;
+        curWaypoint = node != null ? node.GetComponent<Waypoint>() : null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.fixedDeltaTime;
+        Tick(dt);
+        // The transform, not the body: between frames it holds the last step's pose, or where code put the car.
+        var t = transform;
+        var pos = t.position;
+        var rot = t.rotation;
+        if (backLeft > 0f)
+        {
+            GiveWay(pos, rot, dt);
+            return;
+        }
+        rolling = 0f;
+        if (playerCloseToCar)
+        {
+            speed = 0f;
+            state = CarState.ForPlayer;
+            WatchBlocker(closeBody, pos, dt);
+            return;
+        }
+        yieldingTo = null;
+        blocker = null;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+
+        int n = Physics.RaycastNonAlloc(pos + Vector3.UnitY, fwd, Hits, ProbeLength, obstacleMask, QueryTriggerInteraction.Collide);
+        bool f = FindObstacle(n, false, fwd);
+        n = Physics.RaycastNonAlloc(pos + up + fwd, right, Hits, SideProbeLength, obstacleMask, QueryTriggerInteraction.Collide);
+        bool o = FindObstacle(n, f, fwd);
+        if (!o && speed != defSpeed && !waitForMove)
+        {
+            waitForMove = true;
+            moveLeft = ResumeDelay;
+        }
+        if (paused) speed = 0f;
+        state = yieldingTo != null ? CarState.BehindCar
+            : o ? CarState.ForPlayer
+            : redWait != null ? CarState.RedLight
+            : actionLeft > 0f ? CarState.Action
+            : speed < defSpeed ? CarState.Resuming
+            : CarState.Driving;
+        if (state == CarState.ForPlayer) WatchBlocker(blocker, pos, dt);
+        else blockedFor = 0f;
+
+        if (curNode == null || !curNode.IsAlive())
+        {
+            // Nowhere to go: it stands until the traffic takes it back by distance.
+            speed = 0f;
+            state = CarState.Stranded;
+            return;
+        }
+        var target = curNode.position - new Vector3(0f, nodeHeight, 0f);
+        var to = target - pos;
+        if (to.LengthSquared() > 1e-6f)
+            rot = Quat.Slerp(rot, Quat.LookRotation(to, Vector3.UnitY), dt * damping);
+        rolling = 0f;
+        float dist = to.Length();
+        if (dist > ArriveDistance)
+        {
+            if (speed != 0f)
+            {
+                // Slower the sharper the turn, so a car turning round keeps to the road.
+                var heading = Vector3.Transform(Vector3.UnitZ, rot);
+                float align = Vector3.Dot(heading, to / dist);
+                rolling = speed * Math.Clamp(align, MinTurnShare, 1f);
+                pos += heading * (rolling * dt);
+            }
+        }
+        else Arrive();
+        Move(pos, rot);
+    }
+
+    /// <summary>Counts the time a standing rig that faces the car has held it up; long enough, and the car gives way.</summary>
+    void WatchBlocker(Rigidbody? by, Vector3 pos, float dt)
+    {
+        bool facing = false;
+        if (by != null && by.velocity.LengthSquared() < 1f)
+        {
+            var toCar = (pos - by.position).Flat();
+            facing = toCar.LengthSquared() > 1e-4f && Vector3.Dot(by.transform.forward.Flat().Normalized(), toCar.Normalized()) > 0.3f;
+        }
+        blockedFor = facing ? blockedFor + dt : 0f;
+        if (blockedFor < GiveWayAfter) return;
+        blockedFor = 0f;
+        backLeft = GiveWayDistance;
+    }
+
+    /// <summary>Backs straight off along the lane at a walk, until it has gone far enough or something is behind it.</summary>
+    void GiveWay(Vector3 pos, Quaternion rot, float dt)
+    {
+        var back = -Vector3.Transform(Vector3.UnitZ, rot);
+        state = CarState.GivingWay;
+        speed = 0f;
+        int n = Physics.RaycastNonAlloc(pos + Vector3.UnitY, back, Hits, carLength * 0.5f + 2f, obstacleMask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            var rb = Hits[i].collider?.attachedRigidbody;
+            if (rb != null && ReferenceEquals(rb, body)) continue;
+            backLeft = 0f;
+            return;
+        }
+        float step = MathF.Min(backLeft, GiveWaySpeed * dt);
+        backLeft -= step;
+        rolling = -step / dt;
+        Move(pos + back * step, rot);
+    }
+
+    void Move(Vector3 pos, Quaternion rot)
+    {
+        if (body != null && body.isKinematic)
+        {
+            body.MovePosition(pos);
+            body.MoveRotation(rot);
+        }
+        else transform.SetPositionAndRotation(pos, rot);
+    }
+
+    /// <summary>The timers: the resume after a stop, the pauses, the hidden start, the box of a bot.</summary>
+    void Tick(float dt)
+    {
+        if (waitForMove && (moveLeft -= dt) <= 0f)
+        {
+            speed = defSpeed;
+            waitForMove = false;
+        }
+        if (actionLeft > 0f && (actionLeft -= dt) <= 0f) EndPause();
+        if (redWait != null && (!redWait.IsAlive() || !redWait.redLight))
+        {
+            redWait = null;
+            EndPause();
+        }
+        if (hideLeft > 0f && (hideLeft -= dt) <= 0f) ShowRenderers(true);
+        if (boxLeft > 0f && (boxLeft -= dt) <= 0f) SetBox();
+    }
+
+    void EndPause()
+    {
+        if (!paused) speed = PauseEndSpeed;
+    }
+
+    void Arrive()
+    {
+        var node = curWaypoint;
+        if (node != null)
+        {
+            if (doesActions && node.actionNode) DoAction();
+            if (node.trafficNode && node.redLight) redWait = node;
+        }
+        // A node with no way on at all leaves the car standing, for the traffic to take back by distance.
+        SetCurrent(FindNewNode());
+        newNode = null;
+    }
+
+    /// <summary>A pause of 3 to 10 whole seconds.</summary>
+    void DoAction()
+    {
+        speed = 0f;
+        actionLeft = 3 + (int)(NextDraw() * 8f);
+    }
+
+    /// <summary>
+    /// The next node: one of the current node's filled slots other than the node the car came from,
+    /// drawn at random, with the ways that turn the car back left out while there are others; back
+    /// where it came from at a dead end. Null when the node has no neighbour at all.
+    /// </summary>
+    public Transform? FindNewNode()
+    {
+        var node = curWaypoint;
+        possibleNodes = node != null ? node.possibleNodes : [];
+        if (node == null) return preNode;
+        var flatFwd = transform.forward.Flat().Normalized();
+        var here = transform.position;
+        int ahead = 0, any = 0;
+        for (int pass = 0; pass < 2 && newNode == null; pass++)
+        {
+            // Pass 0 counts the choices; pass 1 takes the drawn one.
+            int pick = pass == 0 ? -1 : (int)(NextDraw() * (ahead > 0 ? ahead : any));
+            int seen = 0;
+            for (int i = 0; i < node.SlotCount; i++)
+            {
+                var w = node.Link(i);
+                if (w == null || w.transform == preNode || w.transform == curNode) continue;
+                // Turning back: a way that lies behind the car, or one whose way on leads straight
+                // back to where the car came from (a lane's end across the road at a junction's mouth).
+                bool behind = Vector3.Dot((w.transform.position - here).Flat().Normalized(), flatFwd) < -0.7f
+                    || preNode != null && ReferenceEquals(w.Link(0)?.transform, preNode);
+                if (pass == 0)
+                {
+                    any++;
+                    if (!behind) ahead++;
+                    continue;
+                }
+                if (ahead > 0 && behind) continue;
+                if (seen++ == pick) newNode = w.transform;
+            }
+            if (pass == 0 && any == 0) break;
+        }
+        var result = newNode ?? (preNode.IsAlive() && preNode != curNode ? preNode : null);
+        if (result != null) preNode = curNode;
+        return result;
+    }
+
+    /// <summary>Walks the probe's hits: another car heading this way stops it at once; the player's rig, the rival or a car to evacuate stop it too.</summary>
+    bool FindObstacle(int count, bool obstacle, Vector3 fwd)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var c = Hits[i].collider;
+            if (c == null) continue;
+            var rb = c.attachedRigidbody;
+            if (rb != null && body != null && ReferenceEquals(rb, body)) continue;
+            string tag = TagOf(c, rb);
+            if (tag == Tag)
+            {
+                var other = rb != null ? rb.GetComponent<CarAI>() : c.GetComponent<CarAI>();
+                trafficCar = other;
+                if (other != null && !c.isTrigger && YieldsTo(other, fwd))
+                {
+                    speed = 0f;
+                    yieldingTo = other;
+                    return true;
+                }
+                if (speed < 0f) speed = 0f;
+            }
+            else if (StopsFor(tag))
+            {
+                speed = 0f;
+                obstacle = true;
+                blocker ??= rb;
+            }
+        }
+        return obstacle;
+    }
+
+    /// <summary>Cars give way to cars heading their way or across, never to one meeting them head-on, and never to one that waits for them.</summary>
+    bool YieldsTo(CarAI other, Vector3 fwd)
+    {
+        if (ReferenceEquals(other.yieldingTo, this)) return false;
+        return Vector3.Dot(fwd, other.transform.forward) > -0.3f;
+    }
+
+    /// <summary>The player's truck and trailer, the rival, and a car the tow truck can take.</summary>
+    public static bool StopsFor(string tag) => tag is "Player" or "Trailer" or "CarToEvacuate" or "Bot";
+
+    /// <summary>A collider's tag; an untagged part speaks for the body it belongs to.</summary>
+    static string TagOf(Collider c, Rigidbody? rb)
+    {
+        string tag = c.tag;
+        if (tag == "Untagged" && rb != null) tag = rb.gameObject.tag;
+        return tag;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var rb = other.attachedRigidbody;
+        if (!StopsFor(TagOf(other, rb))) return;
+        closeColliders++;
+        closeBody = rb;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (StopsFor(TagOf(other, other.attachedRigidbody)) && closeColliders > 0) closeColliders--;
+    }
+
+    /// <summary>Uniform in [0, 1): the car's own draws, so the game's seeded draws do not depend on the traffic.</summary>
+    float NextDraw()
+    {
+        uint x = draws;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        draws = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+}
