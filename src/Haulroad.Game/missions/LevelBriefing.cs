@@ -50,6 +50,9 @@ public sealed class LevelBriefing : Component
     protected override void LateUpdate()
     {
         if (!open || OxAdsManager.HoldsInput) return;
-        if (Input.GetButtonDown("Submit") || Input.GetButtonDown("Pause")) Go();
+        if (Confirmed() || Input.GetButtonDown("Pause")) Go();
     }
+
+    /// <summary>Enter, or the pad's A: the pad's confirm button, which shifts up only while the game runs.</summary>
+    static bool Confirmed() => Input.GetButtonDown("Submit") || Input.GetKeyDown(InputBindings.PadA);
 }

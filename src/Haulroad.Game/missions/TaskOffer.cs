@@ -85,7 +85,10 @@ public sealed class TaskOffer : Component
     protected override void LateUpdate()
     {
         if (offered == null || OxAdsManager.HoldsInput) return;
-        if (Input.GetButtonDown("Submit")) Go();
+        if (Confirmed()) Go();
         else if (Input.GetButtonDown("Pause")) Decline();
     }
+
+    /// <summary>Enter, or the pad's A: the pad's confirm button, which shifts up only while the game runs.</summary>
+    static bool Confirmed() => Input.GetButtonDown("Submit") || Input.GetKeyDown(InputBindings.PadA);
 }

@@ -47,6 +47,17 @@ public sealed class CareerLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_pads_A_starts_the_level_without_shifting_a_gear()
+    {
+        s.Start(GameRegime.Missions, level: 1);
+        int gear = s.Gm.playerCar!.carController!.currentGear;
+        s.Press(KeyCode.JoystickButton0);
+        Assert.False(s.Shown("HUD/LevelBriefing"));
+        Assert.Equal(1f, s.Rt.Clock.timeScale);
+        Assert.Equal(gear, s.Gm.playerCar.carController.currentGear);
+    }
+
+    [Fact]
     public void A_counted_level_wins_at_its_finish_only_once_its_count_is_met_and_pays_once()
     {
         Open();

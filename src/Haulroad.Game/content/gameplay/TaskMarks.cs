@@ -116,8 +116,8 @@ public sealed class TaskMarks
     {
         var gold = new Color(1f, 0.82f, 0.15f);
         var mb = new MeshBuilder();
-        mb.AddCylinder(Vector3.Zero, 0f, 0.9f, 1.2f, 4, gold);
-        mb.AddCylinder(new Vector3(0f, 1.2f, 0f), 0.9f, 0f, 1.2f, 4, gold);
+        mb.AddCylinder(Vector3.Zero, 0f, 1.1f, 1.5f, 4, gold);
+        mb.AddCylinder(new Vector3(0f, 1.5f, 0f), 1.1f, 0f, 1.5f, 4, gold);
         return mb.ToMesh("Task marker");
     }
 
@@ -135,13 +135,14 @@ public sealed class TaskMarks
         body.transform.SetParent(spot, false);
         // The spot faces along the road; the giver turns to it (the road lies to one side).
         body.transform.localRotation = Quat.Euler(0f, 90f, 0f);
-        body.transform.localScale = new Vector3(1.3f);
+        // A little larger than life, to be made out from the cab at a distance.
+        body.transform.localScale = new Vector3(1.6f);
         body.AddComponent<MeshFilter>().sharedMesh = figure;
         body.AddComponent<MeshRenderer>().sharedMaterial = solid;
 
         var mark = new GameObject("Marker");
         mark.transform.SetParent(spot, false);
-        mark.transform.localPosition = new Vector3(0f, 3.6f, 0f);
+        mark.transform.localPosition = new Vector3(0f, 4.4f, 0f);
         mark.AddComponent<MeshFilter>().sharedMesh = marker;
         mark.AddComponent<MeshRenderer>().sharedMaterial = solid;
         mark.AddComponent<MarkerSpin>();
