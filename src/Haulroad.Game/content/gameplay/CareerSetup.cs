@@ -118,7 +118,8 @@ public sealed class CareerSetup : IGameSceneSetup
             // Built back to front, so each checkpoint knows the one after it.
             for (int i = route.Length - 1; i >= 0; i--)
             {
-                var cp = looks.Checkpoint(holder, data.Resolve(route[i]).Position, i, next.transform, career);
+                // As large as the zone it stands in: the truck that reaches the zone passes the point.
+                var cp = looks.Checkpoint(holder, data.Resolve(route[i]).Position, Math.Max(radius, 8f), i, next.transform, career);
                 after.Add(cp);
                 next = cp;
             }

@@ -64,9 +64,9 @@ public sealed class TaskMarks
     }
 
     /// <summary>A checkpoint of a route that leads on to <paramref name="next"/>.</summary>
-    public GameObject Checkpoint(Transform parent, Vector3 at, int index, Transform next, bool career)
+    public GameObject Checkpoint(Transform parent, Vector3 at, float radius, int index, Transform next, bool career)
     {
-        var go = Volume(parent, $"Checkpoint {index + 1}", at, 10f);
+        var go = Volume(parent, $"Checkpoint {index + 1}", at, radius);
         if (career) go.AddComponent<Checkpoint>().newTarget = next;
         else go.AddComponent<CheckPointFreeRide>().newTarget = next;
         go.SetActive(false);
