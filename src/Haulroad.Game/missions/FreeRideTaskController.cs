@@ -185,6 +185,9 @@ public sealed class FreeRideTaskController : Component
                 if (!g.BlockMission) g.activeMarker?.SetActive(true);
             }
         }
+        // The task's text goes with it, unless something else has been written there since.
+        var text = GameManager.instance?.textManager;
+        if (task != null && text != null && text.textMessage.IsAlive() && text.textMessage!.text == task.Text) text.textObject?.SetActive(false);
         CurrentTaskGiver = null;
         currentTask = null;
         inZone.Clear();

@@ -79,6 +79,7 @@ public sealed class FreeRideTaskTests : IDisposable
         Assert.True(s.Shown("HUD/TaskCompleteScreen"));
         Assert.Null(s.FreeRide.CurrentTask);
         Assert.True(giver.BlockMission);
+        Assert.False(s.Shown("HUD/LevelFrame/TaskText"));
 
         // Paused behind the completion screen, no rest passes.
         s.Frames(600);
