@@ -119,6 +119,7 @@ public sealed unsafe class CameraPass : IDisposable
         float aspect = (float)w / Math.Max(1, h);
         float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(near + 0.01f, cam.farClipPlane);
         var s = world.Settings;
+        bool sceneFog = s.fog && cam.useSceneFog;
 
         bool variantsOn = !ReferencePath && lit.Valid;
         Clear(cam, s, w, h, camPos, camRot, aspect, variantsOn);
@@ -137,7 +138,7 @@ public sealed unsafe class CameraPass : IDisposable
 
         lights.Gather(world, camPos, cam.cullingMask);
         var amb = s.ambientLight * s.ambientIntensity;
-        var fog = s.fog
+        var fog = sceneFog
             ? new Vector4(s.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f }, s.fogDensity, s.fogStartDistance, s.fogEndDistance)
             : Vector4.Zero;
         if (lit.Valid)
@@ -213,7 +214,7 @@ public sealed unsafe class CameraPass : IDisposable
                 for (int sm = 0; sm < subs; sm++)
                 {
                     var m = mr.MaterialCount == 0 ? null : mr.GetMaterial(Math.Min(sm, mr.MaterialCount - 1));
-                    var variant = variantsOn ? variants.Get(FeaturesOf(m, gpu, lampMask != 0, s.fog)) : null;
+                    var variant = variantsOn ? variants.Get(FeaturesOf(m, gpu, lampMask != 0, sceneFog)) : null;
                     if (m != null && m.IsTransparent)
                         blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m });
                     else
@@ -251,7 +252,7 @@ public sealed unsafe class CameraPass : IDisposable
         {
             bool reopen = meshes.IsOpen;
             meshes.End();
-            sky.Draw(RenderSettings.SkyColorOf(s), s.fog ? s.fogColor : (EColor?)null, cam, camRot, h);
+            sky.Draw(RenderSettings.SkyColorOf(s), sceneFog ? s.fogColor : (EColor?)null, cam, camRot, h);
             if (reopen) meshes.Begin(lit.Shader);
         }
 
@@ -260,7 +261,7 @@ public sealed unsafe class CameraPass : IDisposable
         {
             bool reopen = meshes.IsOpen;
             meshes.End();
-            shadows.Draw(world, frustum, camPos, s);
+            shadows.Draw(world, frustum, camPos, s, cam.cullingMask);
             Shadows += shadows.Drawn;
             Triangles += shadows.Triangles;
             if (reopen) meshes.Begin(lit.Shader);

@@ -42,7 +42,7 @@ public sealed unsafe class ShadowDraw : IDisposable
     /// Draws the shadows of <paramref name="world"/> seen from <paramref name="camPos"/> within
     /// <paramref name="frustum"/>; nothing when the sun casts none.
     /// </summary>
-    public void Draw(RenderWorld world, in Frustum frustum, Vector3 camPos, RenderSettingsData s)
+    public void Draw(RenderWorld world, in Frustum frustum, Vector3 camPos, RenderSettingsData s, int cullingMask = ~0)
     {
         Drawn = 0;
         Triangles = 0;
@@ -68,6 +68,8 @@ public sealed unsafe class ShadowDraw : IDisposable
         {
             var gs = list[i];
             if (!gs.isActiveAndEnabled || gs.strength <= 0f) continue;
+            // A camera that does not draw the object does not draw its shadow either.
+            if ((cullingMask & (1 << gs.gameObject.layer)) == 0) continue;
             var o = ShadowOutline.Of(gs);
             o.UpdateSource(gs);
             float reach = gs.distance;

@@ -24,6 +24,12 @@ public sealed class Camera : Component
     public RenderTexture? targetTexture { get; set; }
     public DepthTextureMode depthTextureMode { get; set; }
 
+    /// <summary>
+    /// Whether the scene's distance fog colours what this camera draws. A map camera looking down on
+    /// the world from far above turns it off: at its distance everything would be fog.
+    /// </summary>
+    public bool useSceneFog { get; set; } = true;
+
     /// <summary>Cull by distance from the camera (true) or by depth along the view (false).</summary>
     public bool layerCullSpherical { get; set; }
 

@@ -1,0 +1,155 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game.World;
+
+// Drawing the fog over a map camera's image.
+public sealed partial class FogOfWar
+{
+    public const string CameraOrthographic = "CAMERA_ORTHOGRAPHIC";
+    public const string CameraPerspective = "CAMERA_PERSPECTIVE";
+    public const string Mode2DKeyword = "MODE2D";
+    public const string Mode3DKeyword = "MODE3D";
+
+    // The clear-fog pass's camera, image and material, made once and kept (the image is made again
+    // only when the size asked for changes), rather than made and destroyed with every image drawn.
+    Camera? clearCamera;
+    RenderTexture? clearImage;
+    Material? clearMaterial;
+
+    /// <summary>The fog material, once <see cref="Init"/> has run.</summary>
+    public Material? material => _material;
+
+    public void OnRenderImage(RenderTexture source, RenderTexture destination)
+    {
+        if (_camera == null || _transform == null) Graphics.Blit(source, destination);
+        else RenderFog(source, destination, _camera, _transform);
+    }
+
+    /// <summary>Draws the fog for <paramref name="camera"/>'s image: the full fog, then, with <see cref="clearFog"/>, the clear layers over it.</summary>
+    public void RenderFog(RenderTexture source, RenderTexture destination, Camera camera, Transform cameraTransform)
+    {
+        if (_material == null)
+        {
+            Graphics.Blit(source, destination);
+            return;
+        }
+        if (!clearFog)
+        {
+            FullFog(source, destination, camera, cameraTransform);
+            return;
+        }
+        var fogged = RenderTexture.GetTemporary(source.width, source.height, source.depth);
+        FullFog(source, fogged, camera, cameraTransform);
+        ClearFogPass(fogged, destination, camera, cameraTransform);
+        RenderTexture.ReleaseTemporary(fogged);
+    }
+
+    void FullFog(RenderTexture source, RenderTexture destination, Camera camera, Transform t)
+    {
+        var m = _material!;
+        m.SetColor("_FogColor", fogColor);
+        m.SetMatrix(Graphics.FrustumCornersProperty, FrustumCorners(camera, t));
+        var p = t.position;
+        m.SetVector("_CameraWS", new Vector4(p, 1f));
+        if (camera.orthographic)
+        {
+            m.DisableKeyword(CameraPerspective);
+            m.EnableKeyword(CameraOrthographic);
+            m.SetVector("_CameraDir", new Vector4(t.forward, camera.nearClipPlane));
+        }
+        else
+        {
+            m.DisableKeyword(CameraOrthographic);
+            m.EnableKeyword(CameraPerspective);
+        }
+        if (mode == FogOfWarMode.Mode2D)
+        {
+            m.DisableKeyword(Mode3DKeyword);
+            m.EnableKeyword(Mode2DKeyword);
+        }
+        else
+        {
+            m.DisableKeyword(Mode2DKeyword);
+            m.EnableKeyword(Mode3DKeyword);
+        }
+        Graphics.Blit(source, destination, m, 0);
+    }
+
+    /// <summary>
+    /// The four rays from the camera to the corners of its far plane, as rows: top-left, top-right,
+    /// bottom-right, bottom-left (the blit quad's corners pick their rows from these).
+    /// </summary>
+    public static Matrix4x4 FrustumCorners(Camera camera, Transform t)
+    {
+        Vector3 f = t.forward, right = t.right, up = t.up;
+        float near = camera.nearClipPlane, far = camera.farClipPlane, aspect = camera.aspect;
+        Vector3 tl, tr, br, bl;
+        if (camera.orthographic)
+        {
+            var ff = f * far;
+            var r = right * (aspect * camera.orthographicSize);
+            var u = up * camera.orthographicSize;
+            tl = ff + u - r;
+            tr = ff + u + r;
+            br = ff - u + r;
+            bl = ff - u - r;
+        }
+        else
+        {
+            float half = near * MathF.Tan(camera.fieldOfView * 0.5f * 0.017453292f);
+            var r = right * (half * aspect);
+            var u = up * half;
+            tl = f * near - r + u;
+            tr = f * near + r + u;
+            br = f * near + r - u;
+            bl = f * near - r - u;
+            float scale = tl.Length() * far / near;
+            tl = Vector3.Normalize(tl) * scale;
+            tr = Vector3.Normalize(tr) * scale;
+            br = Vector3.Normalize(br) * scale;
+            bl = Vector3.Normalize(bl) * scale;
+        }
+        return new Matrix4x4(
+            tl.X, tl.Y, tl.Z, 0f,
+            tr.X, tr.Y, tr.Z, 0f,
+            br.X, br.Y, br.Z, 0f,
+            bl.X, bl.Y, bl.Z, 0f);
+    }
+
+    /// <summary>
+    /// Renders only <see cref="clearFogMask"/> as the camera sees it, and lays that image over the
+    /// fogged one wherever something of those layers was drawn: what they show is never fogged.
+    /// </summary>
+    void ClearFogPass(RenderTexture fogged, RenderTexture destination, Camera camera, Transform t)
+    {
+        if (clearCamera == null)
+        {
+            var go = new GameObject("TempSkyboxFogCamera");
+            go.transform.SetParent(transform, false);
+            clearCamera = go.AddComponent<Camera>();
+            // Drawn only from here, never in the frame's own order.
+            clearCamera.enabled = false;
+            clearMaterial = new Material(FogOfWarShaders.ClearFog) { name = "ClearFogMaterial" };
+        }
+        if (clearImage == null || clearImage.width != fogged.width || clearImage.height != fogged.height)
+        {
+            clearImage?.Release();
+            clearImage = new RenderTexture(fogged.width, fogged.height, 24) { name = "ClearFogImage" };
+        }
+        var cam = clearCamera;
+        cam.transform.SetPositionAndRotation(t.position, t.rotation);
+        cam.fieldOfView = camera.fieldOfView;
+        cam.orthographic = camera.orthographic;
+        cam.orthographicSize = camera.orthographicSize;
+        cam.nearClipPlane = camera.nearClipPlane;
+        cam.farClipPlane = camera.farClipPlane;
+        cam.useSceneFog = camera.useSceneFog;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.cullingMask = clearFogMask;
+        cam.targetTexture = clearImage;
+        cam.Render();
+        clearMaterial!.SetTexture("_FoggedTex", fogged);
+        // The clear layers' image is the source, so the pass reads their depth.
+        Graphics.Blit(clearImage, destination, clearMaterial, 0);
+    }
+}

@@ -1,0 +1,71 @@
+using Haulroad.Engine;
+
+namespace Haulroad.Game.World;
+
+/// <summary>
+/// The two screen shaders of the fog of war, registered by name on first use and kept for the run:
+/// "FogOfWarShader" blends the fog colour over a camera's image by the fog at each pixel's world
+/// position (rebuilt from the depth with the corner rays), and "ClearFogShader" lays the image of
+/// the clear-fog layers over the fogged one wherever those layers were drawn.
+/// </summary>
+public static class FogOfWarShaders
+{
+    public const string FogName = "FogOfWarShader";
+    public const string ClearFogName = "ClearFogShader";
+
+    static readonly Lazy<Shader> fog = new(() => Shader.Register(FogName, FogSource));
+    static readonly Lazy<Shader> clear = new(() => Shader.Register(ClearFogName, ClearFogSource));
+
+    public static Shader Fog => fog.Value;
+    public static Shader ClearFog => clear.Value;
+
+    const string FogSource = """
+        uniform sampler2D _MainTex;
+        uniform sampler2D _CameraDepthTexture;
+        uniform sampler2D _FogTex;
+        uniform float _FogTextureSize;
+        uniform float _MapSize;
+        uniform vec4 _MapOffset;
+        uniform vec4 _FogColor;
+        uniform vec4 _CameraWS;
+        uniform vec4 _CameraDir;
+        void main()
+        {
+            vec4 scene = texture(_MainTex, fragTexCoord);
+            float d = texture(_CameraDepthTexture, fragTexCoord).r;
+        #ifdef CAMERA_ORTHOGRAPHIC
+            // The corner rows reach the far plane straight ahead; what is across the view is the pixel's
+            // place on the image plane, and the depth runs evenly from near to far.
+            vec3 f = _CameraDir.xyz;
+            float n = _ProjectionParams.y, far = _ProjectionParams.z;
+            vec3 across = fragCorner.xyz - f * dot(fragCorner.xyz, f);
+            vec3 world = _CameraWS.xyz + across + f * (n + d * (far - n));
+        #else
+            vec3 world = _CameraWS.xyz + fragCorner.xyz * Linear01Depth(d);
+        #endif
+        #ifdef MODE2D
+            vec2 plane = world.xy;
+        #else
+            vec2 plane = world.xz;
+        #endif
+            // Cell i is centred on i once the map's centre sits on the middle of the grid.
+            vec2 uv = (plane - _MapOffset.xy) / _MapSize + 0.5 + 0.5 / _FogTextureSize;
+            float fog = texture(_FogTex, uv).r;
+            finalColor = vec4(mix(scene.rgb, _FogColor.rgb, fog * _FogColor.a), scene.a);
+        }
+        """;
+
+    const string ClearFogSource = """
+        uniform sampler2D _MainTex;
+        uniform sampler2D _CameraDepthTexture;
+        uniform sampler2D _FoggedTex;
+        void main()
+        {
+            // _MainTex is the clear layers' own image; where nothing of them was drawn its depth is the far plane.
+            float d = texture(_CameraDepthTexture, fragTexCoord).r;
+            vec4 clearLayers = texture(_MainTex, fragTexCoord);
+            vec4 fogged = texture(_FoggedTex, fragTexCoord);
+            finalColor = d < 0.99999 ? vec4(clearLayers.rgb, fogged.a) : fogged;
+        }
+        """;
+}
