@@ -1,11 +1,16 @@
 using System.Text.Json;
 using Haulroad.Engine;
+using Haulroad.Game.Content.Gameplay;
+using Haulroad.Game.Flow;
 using Haulroad.Game.Profile;
 using Haulroad.Game.World;
 
 namespace Haulroad.Desktop.Automation;
 
-/// <summary>The world's part of the state dump: the day-and-night cycle and the light it gives.</summary>
+/// <summary>
+/// The world's part of the state dump: the day-and-night cycle and the light it gives, the fog of
+/// war, the map's views and the route on it, and the scripted drive's distance.
+/// </summary>
 internal static class WorldDump
 {
     public static void Write(Runtime rt, Utf8JsonWriter w)
@@ -31,6 +36,60 @@ internal static class WorldDump
         w.WriteString("phase", light.Phase.ToString());
         w.WriteBoolean("lampsOn", light.LampsOn);
         w.WriteNumber("sunIntensity", Math.Round(RenderSettings.sun is { } sun && sun.IsAlive() ? sun.intensity : 0f, 4));
+        w.WriteEndObject();
+        WriteFog(rt, w);
+        WriteMap(rt, w);
+        w.WriteEndObject();
+    }
+
+    static void WriteFog(Runtime rt, Utf8JsonWriter w)
+    {
+        var fog = rt.Instances.Peek<FogOfWar>();
+        w.WriteStartObject("fogOfWar");
+        w.WriteBoolean("live", fog != null);
+        if (fog != null)
+        {
+            w.WriteNumber("resolution", fog.mapResolution);
+            w.WriteNumber("cellSize", Math.Round(fog.pixelSize, 3));
+            w.WriteNumber("clearedShare", Math.Round(fog.ClearedShare, 5));
+            if (GameManager.instance?.playerTransform is { } truck && truck.IsAlive()) w.WriteNumber("atTruck", fog.FogAt(truck.position));
+        }
+        w.WriteNumber("profileCells", PlayerData.fogOfWar?.Length ?? 0);
+        w.WriteEndObject();
+    }
+
+    static void WriteMap(Runtime rt, Utf8JsonWriter w)
+    {
+        var view = rt.Instances.Peek<MapView>();
+        w.WriteStartObject("map");
+        w.WriteBoolean("live", view != null);
+        if (view != null)
+        {
+            w.WriteBoolean("minimapShown", view.MiniShown);
+            w.WriteBoolean("fullMapShown", view.fullOpen);
+        }
+        var route = rt.Instances.Peek<MapRoute>();
+        w.WriteStartObject("route");
+        w.WriteBoolean("shown", route is { HasRoute: true });
+        if (route is { HasRoute: true })
+        {
+            w.WriteString("target", route.TargetName);
+            w.WriteNumber("length", Math.Round(route.Length, 1));
+            w.WriteNumber("km", Math.Round(route.Length / 1000f, 2));
+            w.WriteNumber("etaSeconds", Math.Round(route.Eta, 1));
+            w.WriteNumber("averageSpeed", Math.Round(route.AverageSpeed, 2));
+            w.WriteNumber("points", route.PointCount);
+        }
+        w.WriteNumber("plans", route?.Replans ?? 0);
+        w.WriteEndObject();
+        var drive = GameManager.instance?.playerCar?.GetComponent<DriveToTarget>();
+        w.WriteStartObject("lastDrive");
+        w.WriteBoolean("exists", drive != null);
+        if (drive != null)
+        {
+            w.WriteBoolean("done", drive.done);
+            w.WriteNumber("driven", Math.Round(drive.driven, 1));
+        }
         w.WriteEndObject();
         w.WriteEndObject();
     }

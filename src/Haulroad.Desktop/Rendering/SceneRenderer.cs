@@ -113,7 +113,10 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         blitter.SetCamera(cam);
         for (int i = 0; i < hooks.Count; i++)
         {
-            var dst = ERenderTexture.GetTemporary(w, h, 24);
+            // The last hook of a camera that draws into an image writes that image itself: a software
+            // rasterizer pays for every pass, and a copy after it would be one more.
+            bool last = i == hooks.Count - 1 && cam.targetTexture != null;
+            var dst = last ? cam.targetTexture! : ERenderTexture.GetTemporary(w, h, 24);
             try
             {
                 hooks[i].OnRenderImage(src, dst);
@@ -126,6 +129,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             ERenderTexture.ReleaseTemporary(src);
             src = dst;
         }
+        if (cam.targetTexture != null) return;
         blitter.Copy(GpuResources.Resolve(src), target, w, h);
         ERenderTexture.ReleaseTemporary(src);
     }

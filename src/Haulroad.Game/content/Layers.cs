@@ -24,6 +24,10 @@ public static class Layers
     public const int Node = 16;
     /// <summary>Traffic cars and bots: what their probes and the AI drivers' rays look for, with the trucks on Default.</summary>
     public const int Traffic = 17;
+    /// <summary>The map's picture of the land, seen only by the map cameras and fogged by them.</summary>
+    public const int MapGround = 20;
+    /// <summary>The map's marks and route, seen only by the map cameras and drawn over their fog.</summary>
+    public const int MapMarks = 21;
 
     static int registered;
 
@@ -41,6 +45,8 @@ public static class Layers
         LayerMask.SetLayerName(Tree, "Tree");
         LayerMask.SetLayerName(Node, "Node");
         LayerMask.SetLayerName(Traffic, "Traffic");
+        LayerMask.SetLayerName(MapGround, "MapGround");
+        LayerMask.SetLayerName(MapMarks, "MapMarks");
     }
 
     public static int Of(GroundKind kind) => kind switch
@@ -58,6 +64,8 @@ public static class Layers
 
     /// <summary>What an AI driver or a traffic car brakes for: the trucks, their trailers, the traffic and the bots.</summary>
     public static int VehicleMask => (1 << Default) | (1 << Traffic);
+    /// <summary>Both map layers: what the main camera never draws.</summary>
+    public static int MapMask => (1 << MapGround) | (1 << MapMarks);
 
     public static int GroundMask => (1 << Grass) | (1 << ForestFloor) | (1 << Dirt) | (1 << Rock) | (1 << Snow) | (1 << Road);
 }

@@ -9,12 +9,11 @@ public sealed partial class FogOfWar
     public const string CameraPerspective = "CAMERA_PERSPECTIVE";
     public const string Mode2DKeyword = "MODE2D";
     public const string Mode3DKeyword = "MODE3D";
+    /// <summary>An orthographic camera looking straight at the map plane: the fog needs no depth.</summary>
+    public const string FacingPlaneKeyword = "FACING_PLANE";
 
-    // The clear-fog pass's camera, image and material, made once and kept (the image is made again
-    // only when the size asked for changes), rather than made and destroyed with every image drawn.
+    // The clear-fog pass's camera, made once and kept rather than made and destroyed with every image.
     Camera? clearCamera;
-    RenderTexture? clearImage;
-    Material? clearMaterial;
 
     /// <summary>The fog material, once <see cref="Init"/> has run.</summary>
     public Material? material => _material;
@@ -33,15 +32,8 @@ public sealed partial class FogOfWar
             Graphics.Blit(source, destination);
             return;
         }
-        if (!clearFog)
-        {
-            FullFog(source, destination, camera, cameraTransform);
-            return;
-        }
-        var fogged = RenderTexture.GetTemporary(source.width, source.height, source.depth);
-        FullFog(source, fogged, camera, cameraTransform);
-        ClearFogPass(fogged, destination, camera, cameraTransform);
-        RenderTexture.ReleaseTemporary(fogged);
+        FullFog(source, destination, camera, cameraTransform);
+        if (clearFog) ClearFogPass(destination, camera, cameraTransform);
     }
 
     void FullFog(RenderTexture source, RenderTexture destination, Camera camera, Transform t)
@@ -72,6 +64,9 @@ public sealed partial class FogOfWar
             m.DisableKeyword(Mode2DKeyword);
             m.EnableKeyword(Mode3DKeyword);
         }
+        var normal = mode == FogOfWarMode.Mode2D ? Vector3.UnitZ : Vector3.UnitY;
+        if (camera.orthographic && MathF.Abs(Vector3.Dot(t.forward, normal)) > 0.9999f) m.EnableKeyword(FacingPlaneKeyword);
+        else m.DisableKeyword(FacingPlaneKeyword);
         Graphics.Blit(source, destination, m, 0);
     }
 
@@ -117,10 +112,11 @@ public sealed partial class FogOfWar
     }
 
     /// <summary>
-    /// Renders only <see cref="clearFogMask"/> as the camera sees it, and lays that image over the
-    /// fogged one wherever something of those layers was drawn: what they show is never fogged.
+    /// Draws <see cref="clearFogMask"/>'s layers as the camera sees them straight over the fogged
+    /// image: what they show is never fogged. (Drawn over it rather than drawn apart and laid over it
+    /// by a second screen pass: the same picture for one pass less, with nothing made per image.)
     /// </summary>
-    void ClearFogPass(RenderTexture fogged, RenderTexture destination, Camera camera, Transform t)
+    void ClearFogPass(RenderTexture fogged, Camera camera, Transform t)
     {
         if (clearCamera == null)
         {
@@ -129,12 +125,6 @@ public sealed partial class FogOfWar
             clearCamera = go.AddComponent<Camera>();
             // Drawn only from here, never in the frame's own order.
             clearCamera.enabled = false;
-            clearMaterial = new Material(FogOfWarShaders.ClearFog) { name = "ClearFogMaterial" };
-        }
-        if (clearImage == null || clearImage.width != fogged.width || clearImage.height != fogged.height)
-        {
-            clearImage?.Release();
-            clearImage = new RenderTexture(fogged.width, fogged.height, 24) { name = "ClearFogImage" };
         }
         var cam = clearCamera;
         cam.transform.SetPositionAndRotation(t.position, t.rotation);
@@ -143,13 +133,12 @@ public sealed partial class FogOfWar
         cam.orthographicSize = camera.orthographicSize;
         cam.nearClipPlane = camera.nearClipPlane;
         cam.farClipPlane = camera.farClipPlane;
+        cam.aspect = camera.aspect;
         cam.useSceneFog = camera.useSceneFog;
-        cam.clearFlags = CameraClearFlags.SolidColor;
+        // Keeps the fogged colours and draws over them; only the depth starts afresh.
+        cam.clearFlags = CameraClearFlags.Depth;
         cam.cullingMask = clearFogMask;
-        cam.targetTexture = clearImage;
+        cam.targetTexture = fogged;
         cam.Render();
-        clearMaterial!.SetTexture("_FoggedTex", fogged);
-        // The clear layers' image is the source, so the pass reads their depth.
-        Graphics.Blit(clearImage, destination, clearMaterial, 0);
     }
 }

@@ -157,7 +157,6 @@ public sealed partial class FogOfWar : Component, IFogOfWarCells, IPostProcess
 
     protected override void OnDestroy()
     {
-        clearImage?.Release();
         if (ReferenceEquals(PlayerData.FogOfWarMap, this)) PlayerData.FogOfWarMap = null;
         runtime?.Instances.Forget(this);
     }

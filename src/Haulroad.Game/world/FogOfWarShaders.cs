@@ -3,21 +3,18 @@ using Haulroad.Engine;
 namespace Haulroad.Game.World;
 
 /// <summary>
-/// The two screen shaders of the fog of war, registered by name on first use and kept for the run:
+/// The fog of war's screen shader, registered by name on first use and kept for the run:
 /// "FogOfWarShader" blends the fog colour over a camera's image by the fog at each pixel's world
-/// position (rebuilt from the depth with the corner rays), and "ClearFogShader" lays the image of
-/// the clear-fog layers over the fogged one wherever those layers were drawn.
+/// position, rebuilt from the depth with the corner rays. (The clear-fog layers need no shader of
+/// their own: they are drawn straight over the fogged image.)
 /// </summary>
 public static class FogOfWarShaders
 {
     public const string FogName = "FogOfWarShader";
-    public const string ClearFogName = "ClearFogShader";
 
     static readonly Lazy<Shader> fog = new(() => Shader.Register(FogName, FogSource));
-    static readonly Lazy<Shader> clear = new(() => Shader.Register(ClearFogName, ClearFogSource));
 
     public static Shader Fog => fog.Value;
-    public static Shader ClearFog => clear.Value;
 
     const string FogSource = """
         uniform sampler2D _MainTex;
@@ -32,8 +29,12 @@ public static class FogOfWarShaders
         void main()
         {
             vec4 scene = texture(_MainTex, fragTexCoord);
+        #ifdef FACING_PLANE
+            // Looking straight at the map plane along parallel rays: a pixel's place on the plane is its
+            // place on the image whatever its depth, and the depth read (dear to a software renderer) is spared.
+            vec3 world = _CameraWS.xyz + fragCorner.xyz;
+        #elif defined(CAMERA_ORTHOGRAPHIC)
             float d = texture(_CameraDepthTexture, fragTexCoord).r;
-        #ifdef CAMERA_ORTHOGRAPHIC
             // The corner rows reach the far plane straight ahead; what is across the view is the pixel's
             // place on the image plane, and the depth runs evenly from near to far.
             vec3 f = _CameraDir.xyz;
@@ -41,6 +42,7 @@ public static class FogOfWarShaders
             vec3 across = fragCorner.xyz - f * dot(fragCorner.xyz, f);
             vec3 world = _CameraWS.xyz + across + f * (n + d * (far - n));
         #else
+            float d = texture(_CameraDepthTexture, fragTexCoord).r;
             vec3 world = _CameraWS.xyz + fragCorner.xyz * Linear01Depth(d);
         #endif
         #ifdef MODE2D
@@ -52,20 +54,6 @@ public static class FogOfWarShaders
             vec2 uv = (plane - _MapOffset.xy) / _MapSize + 0.5 + 0.5 / _FogTextureSize;
             float fog = texture(_FogTex, uv).r;
             finalColor = vec4(mix(scene.rgb, _FogColor.rgb, fog * _FogColor.a), scene.a);
-        }
-        """;
-
-    const string ClearFogSource = """
-        uniform sampler2D _MainTex;
-        uniform sampler2D _CameraDepthTexture;
-        uniform sampler2D _FoggedTex;
-        void main()
-        {
-            // _MainTex is the clear layers' own image; where nothing of them was drawn its depth is the far plane.
-            float d = texture(_CameraDepthTexture, fragTexCoord).r;
-            vec4 clearLayers = texture(_MainTex, fragTexCoord);
-            vec4 fogged = texture(_FoggedTex, fragTexCoord);
-            finalColor = d < 0.99999 ? vec4(clearLayers.rgb, fogged.a) : fogged;
         }
         """;
 }

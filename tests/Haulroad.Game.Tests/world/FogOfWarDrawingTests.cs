@@ -89,6 +89,22 @@ public sealed class FogOfWarDrawingTests : IDisposable
         if (ortho) Assert.Equal(new Vector4(go.transform.forward, cam.nearClipPlane), m.GetVector("_CameraDir"));
     }
 
+    [Theory]
+    [InlineData(true, 90f, true)]    // straight down onto the ground: no depth needed
+    [InlineData(true, 60f, false)]   // slanting: the depth says where each pixel meets the ground
+    [InlineData(false, 90f, false)]  // a perspective camera always needs it
+    public void Only_a_parallel_view_straight_at_the_map_plane_skips_the_depth(bool ortho, float pitch, bool facing)
+    {
+        var go = new GameObject("MapCam");
+        go.transform.rotation = Quat.Euler(pitch, 30f, 0f);
+        var cam = go.AddComponent<Camera>();
+        cam.orthographic = ortho;
+        var fog = go.AddComponent<FogOfWar>();
+        fog.Init();
+        fog.RenderFog(new RenderTexture(4, 4), new RenderTexture(4, 4), cam, go.transform);
+        Assert.Equal(facing, fog.material!.IsKeywordEnabled(FogOfWar.FacingPlaneKeyword));
+    }
+
     [Fact]
     public void The_camera_dir_is_set_for_an_orthographic_camera_only()
     {

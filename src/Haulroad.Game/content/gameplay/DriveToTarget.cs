@@ -22,6 +22,8 @@ public sealed class DriveToTarget : Component
     public float timeLimit = 600f;
 
     public bool done { get; private set; }
+    /// <summary>Metres the truck has covered on the ground since the drive began.</summary>
+    public float driven { get; private set; }
     public string? failure { get; private set; }
 
     VehicleController? vehicle;
@@ -119,17 +121,17 @@ public sealed class DriveToTarget : Component
             return;
         }
         targetAt = target.position;
-        bool towing = HasTrailer();
+        bool towing = HasTrailer(gameObject);
         var mm = MissionManager.instance;
         delivering = mm != null && mm.inMission && mm.CurrentRecord?.finishPoint?.transform == target;
-        int place = PlaceOf(data, target.position);
-        missionPoint = place >= 0;
-        var points = place >= 0 ? PlanToPoint(data, place, towing) : PlanToAnything(data, towing);
+        var pos = transform.position;
+        var points = Plan(data, pos, transform.forward, target, towing, out bool turned, out missionPoint);
         if (points.Count == 0)
         {
             Fail("no road leads to the target");
             return;
         }
+        if (turned) vehicle.ResetTo(pos + new Vector3(0f, 0.5f, 0f), Quat.LookRotation(-transform.forward.Flat().Normalized()));
 
         routeRoot = new GameObject("AutoDriveRoute");
         var route = new List<Transform>(points.Count);
@@ -161,26 +163,35 @@ public sealed class DriveToTarget : Component
     }
 
     /// <summary>
-    /// Onto a city's forecourt by the road. A truck alone that would get there sooner facing the
-    /// other way is turned round on the spot first; with a trailer it keeps its heading (turned, the
-    /// trailer would be swung into whatever stands beside the road) and the route finds a way round.
+    /// The way a drive takes from <paramref name="pos"/>, heading <paramref name="heading"/>, to
+    /// <paramref name="target"/> (the map's route shows the same). Onto a city's forecourt by the road;
+    /// anything else by the nearest nodes, then straight to it. A truck alone that would get there
+    /// sooner facing the other way is to be turned round on the spot first (<paramref name="turned"/>:
+    /// onto a forecourt when that saves 40 m, since the forecourt's ways in differ; elsewhere any way
+    /// back is a U-turn on the road, so the shorter one is taken). With a trailer it keeps its heading
+    /// (turned, the trailer would be swung into whatever stands beside the road) and the route finds a
+    /// way round. Empty when no road leads there.
     /// </summary>
-    List<Vector3> PlanToPoint(WorldData data, int place, bool towing)
+    public static List<Vector3> Plan(WorldData data, Vector3 pos, Vector3 heading, Transform target, bool towing, out bool turned, out bool missionPoint)
     {
-        var pos = transform.position;
-        var fwd = transform.forward.Flat().Normalized();
-        var points = RoadRoute.PlanToForecourt(data, pos, fwd, place, towing);
+        turned = false;
+        int place = PlaceOf(data, target.position);
+        missionPoint = place >= 0;
+        var fwd = heading.Flat().Normalized();
+        var points = place >= 0 ? RoadRoute.PlanToForecourt(data, pos, fwd, place, towing) : PlanAlong(data, pos, fwd, target.position);
         if (towing) return points;
-        var turned = RoadRoute.PlanToForecourt(data, pos, -fwd, place, towing);
-        if (turned.Count > 0 && (points.Count == 0 || PathLength(pos, turned) + 40f < PathLength(pos, points)))
+        var back = place >= 0 ? RoadRoute.PlanToForecourt(data, pos, -fwd, place, towing) : PlanAlong(data, pos, -fwd, target.position);
+        float saving = place >= 0 ? 40f : 5f;
+        if (back.Count > 0 && (points.Count == 0 || PathLength(pos, back) + saving < PathLength(pos, points)))
         {
-            vehicle!.ResetTo(pos + new Vector3(0f, 0.5f, 0f), Quat.LookRotation(-fwd));
-            return turned;
+            turned = true;
+            return back;
         }
         return points;
     }
 
-    static float PathLength(Vector3 from, List<Vector3> points)
+    /// <summary>From <paramref name="from"/> through every point in turn.</summary>
+    public static float PathLength(Vector3 from, IReadOnlyList<Vector3> points)
     {
         float sum = 0f;
         var last = from;
@@ -192,40 +203,19 @@ public sealed class DriveToTarget : Component
         return sum;
     }
 
-    /// <summary>
-    /// Anything else: the nearest nodes, then straight to it. As onto a forecourt, a truck alone that
-    /// would get there sooner facing the other way is turned round first: a turn in the road can
-    /// sweep it over a mission point beside it.
-    /// </summary>
-    List<Vector3> PlanToAnything(WorldData data, bool towing)
+    static List<Vector3> PlanAlong(WorldData data, Vector3 pos, Vector3 fwd, Vector3 to)
     {
-        var pos = transform.position;
-        var fwd = transform.forward.Flat().Normalized();
-        var points = PlanAlong(data, pos, fwd);
-        if (towing) return points;
-        var turned = PlanAlong(data, pos, -fwd);
-        // Any way back is a U-turn on the road, so the shorter way is taken.
-        if (turned.Count > 0 && (points.Count == 0 || PathLength(pos, turned) + 5f < PathLength(pos, points)))
-        {
-            vehicle!.ResetTo(pos + new Vector3(0f, 0.5f, 0f), Quat.LookRotation(-fwd));
-            return turned;
-        }
-        return points;
-    }
-
-    List<Vector3> PlanAlong(WorldData data, Vector3 pos, Vector3 fwd)
-    {
-        var points = RoadRoute.Plan(data, pos, fwd, target!.position);
+        var points = RoadRoute.Plan(data, pos, fwd, to);
         // Nodes just behind the truck would turn it round.
         while (points.Count > 1 && Vector3.Dot(points[0] - pos, fwd) < 0f && Vector3.Distance(points[0], pos) < 20f)
             points.RemoveAt(0);
-        if (points.Count > 0) points.Add(target.position);
+        if (points.Count > 0) points.Add(to);
         return points;
     }
 
-    bool HasTrailer()
+    public static bool HasTrailer(GameObject truck)
     {
-        foreach (var t in GetComponentsInChildren<TrailerMaster>()) return true;
+        foreach (var t in truck.GetComponentsInChildren<TrailerMaster>()) return true;
         return false;
     }
 
@@ -237,12 +227,14 @@ public sealed class DriveToTarget : Component
         // A point the truck keeps circling without reaching is left behind. (One it cannot move
         // toward at all is the driver's to back away from.)
         var here = transform.position;
+        float step = (here - lastPosition).Flat().Length();
+        driven += step;
         if (driver.currentWaypointIndex != lastIndex)
         {
             lastIndex = driver.currentWaypointIndex;
             sinceProgress = 0f;
         }
-        else if ((sinceProgress += (here - lastPosition).Flat().Length()) > CirclingDistance)
+        else if ((sinceProgress += step) > CirclingDistance)
         {
             driver.currentWaypointIndex++;
             sinceProgress = 0f;

@@ -30,6 +30,7 @@ public sealed class GameScene : ISceneBuilder
         new TrafficSetup(),
         new ConditionSetup(),
         new AtmosphereSetup(),
+        new MapSetup(),
     ];
 
     public IEnumerable<float> Build(Scene scene)
