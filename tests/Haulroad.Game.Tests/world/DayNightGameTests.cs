@@ -49,4 +49,24 @@ public sealed class DayNightGameTests : IDisposable
         Assert.InRange(again.colorTimer, left - 1f, left);
         Assert.Equal(0, g.Rt.Log.ErrorCount);
     }
+
+    [Fact]
+    public void The_windows_light_up_when_the_lamps_come_on_and_go_dark_by_day()
+    {
+        g.Start();
+        var windows = Haulroad.Game.Content.Build.WorldIndex.Current!.windows!;
+        var day = windows.shader;
+        Assert.Equal(Color.white, windows.color);
+        DayNight.instance!.ChangeDayTime(false, 100f);
+        g.Rt.RunFrames(2);
+        Assert.True(WorldLight.Current.LampsOn);
+        Assert.True(windows.shader.IsUnlit);
+        Assert.Equal(NightWindows.Glow, windows.color);
+        DayNight.instance!.ChangeDayTime(true, 250f);
+        g.Rt.RunFrames(2);
+        Assert.Same(day, windows.shader);
+        Assert.Equal(Color.white, windows.color);
+        // The houses of the layout carry them.
+        Assert.Contains(EngineObject.FindObjectsOfType<MeshRenderer>(), r => r.sharedMaterial == windows);
+    }
 }

@@ -8,7 +8,8 @@ namespace Haulroad.Game.Content.Build;
 /// <summary>Builds each kind of building from boxes, cylinders and roofs, in world space, so a place reads at a glance.</summary>
 public static class BuildingMesher
 {
-    public static void Add(MeshBuilder mb, BuildingPlacement b, bool snowy)
+    /// <summary>The building's walls and roof into <paramref name="mb"/>, its windows into <paramref name="glass"/> (lit at night).</summary>
+    public static void Add(MeshBuilder mb, MeshBuilder glass, BuildingPlacement b, bool snowy)
     {
         var o = new Vector3(b.Centre.X, b.Base, b.Centre.Y);
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, b.Yaw * MathF.PI / 180f);
@@ -21,8 +22,8 @@ public static class BuildingMesher
                 Block(mb, o, rot, new(0, h * 0.3f, 0), new(w, h * 0.6f, d), wall);
                 AddGableRoof(mb, o + Vector3.Transform(new Vector3(0, h * 0.6f, 0), rot), new(w, d), h * 0.4f, rot, roof);
                 Door(mb, o, rot, d, 1.1f, 2.1f, P.Trunk);
-                Block(mb, o, rot, new(w * 0.25f, h * 0.35f, d / 2 + 0.02f), new(1.4f, 1.2f, 0.1f), P.Window);
-                Block(mb, o, rot, new(-w * 0.25f, h * 0.35f, d / 2 + 0.02f), new(1.4f, 1.2f, 0.1f), P.Window);
+                Block(glass, o, rot, new(w * 0.25f, h * 0.35f, d / 2 + 0.02f), new(1.4f, 1.2f, 0.1f), P.Window);
+                Block(glass, o, rot, new(-w * 0.25f, h * 0.35f, d / 2 + 0.02f), new(1.4f, 1.2f, 0.1f), P.Window);
                 break;
             case BuildingKind.Cabin:
                 Block(mb, o, rot, new(0, h * 0.3f, 0), new(w, h * 0.6f, d), P.Wood);
@@ -38,12 +39,12 @@ public static class BuildingMesher
                 break;
             case BuildingKind.Flats:
                 Block(mb, o, rot, new(0, h / 2, 0), new(w, h, d), wall);
-                WindowBands(mb, o, rot, new(w, d), h, 3f);
+                WindowBands(glass, o, rot, new(w, d), h, 3f);
                 Block(mb, o, rot, new(0, h + 0.3f, 0), new(w + 0.4f, 0.6f, d + 0.4f), P.RoofGrey);
                 break;
             case BuildingKind.Shop:
                 Block(mb, o, rot, new(0, h / 2, 0), new(w, h, d), wall);
-                Block(mb, o, rot, new(0, h * 0.42f, d / 2 + 0.05f), new(w * 0.8f, h * 0.45f, 0.1f), P.Window);
+                Block(glass, o, rot, new(0, h * 0.42f, d / 2 + 0.05f), new(w * 0.8f, h * 0.45f, 0.1f), P.Window);
                 Block(mb, o, rot, new(0, h * 0.78f, d / 2 + 0.9f), new(w, 0.25f, 1.8f), P.Sign(b.Variant));
                 Block(mb, o, rot, new(0, h + 0.6f, d / 2 - 0.3f), new(w * 0.6f, 1.2f, 0.3f), P.Sign(b.Variant + 3));
                 break;
@@ -56,7 +57,7 @@ public static class BuildingMesher
                 break;
             case BuildingKind.FuelStation:
                 Block(mb, o, rot, new(0, 1.6f, -d * 0.3f), new(w * 0.5f, 3.2f, d * 0.35f), P.White);
-                Block(mb, o, rot, new(0, 2.6f, -d * 0.3f + d * 0.18f), new(w * 0.4f, 1.4f, 0.1f), P.Window);
+                Block(glass, o, rot, new(0, 2.6f, -d * 0.3f + d * 0.18f), new(w * 0.4f, 1.4f, 0.1f), P.Window);
                 foreach (float x in new[] { -w * 0.4f, w * 0.4f })
                     foreach (float z in new[] { -d * 0.05f, d * 0.4f })
                         Block(mb, o, rot, new(x, 2.3f, z), new(0.35f, 4.6f, 0.35f), P.White);
@@ -115,7 +116,7 @@ public static class BuildingMesher
                 for (int k = 0; k < 4; k++)
                     AddGableRoof(mb, o + Vector3.Transform(new Vector3(-w / 2 + w / 8 + k * w / 4, h * 0.8f, 0), rot), new(w / 4 - 0.8f, d - 0.8f), h * 0.2f, rot, snowy ? P.SnowRoof : P.DarkSteel);
                 Block(mb, o, rot, new(0, 3f, d / 2 + 0.05f), new(6f, 6f, 0.1f), P.Sign(b.Variant));
-                WindowBands(mb, o, rot, new(w, d), h * 0.8f, 5f);
+                WindowBands(glass, o, rot, new(w, d), h * 0.8f, 5f);
                 break;
             case BuildingKind.Chimney:
                 for (int k = 0; k < 6; k++)
@@ -130,7 +131,7 @@ public static class BuildingMesher
                 Block(mb, o, rot, new(0, h * 0.35f, 0), new(w, h * 0.7f, d), snowy ? P.Wall(7) : P.Sand);
                 AddGableRoof(mb, o + Vector3.Transform(new Vector3(0, h * 0.7f, 0), rot), new(d, w), h * 0.3f,
                     rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), snowy ? P.SnowRoof : P.Olive);
-                WindowBands(mb, o, rot, new(w, d), h * 0.7f, 3.2f);
+                WindowBands(glass, o, rot, new(w, d), h * 0.7f, 3.2f);
                 Door(mb, o, rot, d, 1.4f, 2.2f, P.Olive);
                 break;
             case BuildingKind.Hangar:
@@ -142,7 +143,7 @@ public static class BuildingMesher
                 foreach (var (x, z) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (1.6f, 1.6f), (-1.6f, 1.6f) })
                     Block(mb, o, rot, new(x, h * 0.4f, z), new(0.3f, h * 0.8f, 0.3f), P.Olive);
                 Block(mb, o, rot, new(0, h * 0.8f + 1f, 0), new(w, 2f, w), snowy ? P.Wall(7) : P.Sand);
-                Block(mb, o, rot, new(0, h * 0.8f + 1.1f, 0), new(w + 0.1f, 0.8f, w + 0.1f), P.Window);
+                Block(glass, o, rot, new(0, h * 0.8f + 1.1f, 0), new(w + 0.1f, 0.8f, w + 0.1f), P.Window);
                 Block(mb, o, rot, new(0, h + 0.3f, 0), new(w + 1f, 0.4f, w + 1f), snowy ? P.SnowRoof : P.Olive);
                 break;
             case BuildingKind.Fence:
@@ -158,7 +159,7 @@ public static class BuildingMesher
                 for (int k = 0; k < 5; k++)
                     Block(mb, o, rot, new(-w / 2 + 0.7f, h + 0.6f + k * 0.8f, 0), new(0.2f, 0.8f, 0.2f), k % 2 == 0 ? P.Red : P.White);
                 Block(mb, o, rot, new(w / 2 + 2.5f, 1.4f, 2.5f), new(2.6f, 2.8f, 2.6f), snowy ? P.Wall(7) : P.Sand);
-                Block(mb, o, rot, new(w / 2 + 2.5f, 1.8f, 2.5f), new(2.7f, 0.8f, 2.7f), P.Window);
+                Block(glass, o, rot, new(w / 2 + 2.5f, 1.8f, 2.5f), new(2.7f, 0.8f, 2.7f), P.Window);
                 break;
         }
     }

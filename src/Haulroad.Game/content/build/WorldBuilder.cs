@@ -41,6 +41,7 @@ public sealed class WorldBuilder : ISceneBuilder
         var index = root.AddComponent<WorldIndex>();
         index.data = data;
         var mats = new WorldMaterials();
+        index.windows = mats.Windows;
 
         index.terrain = MakeTerrain(root, data);
         yield return 0.15f;
@@ -150,11 +151,12 @@ public sealed class WorldBuilder : ISceneBuilder
         var go = new GameObject("Buildings") { layer = Layers.Building };
         go.transform.SetParent(chunk.transform, false);
         var mb = new MeshBuilder();
+        var glass = new MeshBuilder();
         var shadow = go.AddComponent<GroundShadow>();
         foreach (var b in list)
         {
             bool snowy = WorldLayout.InSnow(b.Centre);
-            BuildingMesher.Add(mb, b, snowy);
+            BuildingMesher.Add(mb, glass, b, snowy);
             foreach (var (centre, size) in BuildingColliders.Of(b))
             {
                 shadow.AddBox(go.transform.InverseTransformPoint(centre), size, b.Yaw);
@@ -166,6 +168,10 @@ public sealed class WorldBuilder : ISceneBuilder
         }
         go.AddComponent<MeshFilter>().sharedMesh = mb.ToMesh(go.name);
         go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
+        var windows = new GameObject("Windows") { layer = Layers.Building };
+        windows.transform.SetParent(go.transform, false);
+        windows.AddComponent<MeshFilter>().sharedMesh = glass.ToMesh("Windows");
+        windows.AddComponent<MeshRenderer>().sharedMaterial = mats.Windows;
     }
 
     static void MakeForest(GameObject chunk, List<TreePlacement> list, WorldMaterials mats)

@@ -11,6 +11,8 @@ public sealed class WorldIndex : Component
 {
     [NonSerialized] public WorldData? data;
     public Terrain? terrain;
+    /// <summary>The one material of every building's windows (night lights them).</summary>
+    public Material? windows;
     public CitySite[] cities = [];
     public Transform[] resetPoints = [];
     /// <summary>Parallel to the data's node list.</summary>

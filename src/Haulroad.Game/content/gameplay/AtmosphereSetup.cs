@@ -25,6 +25,7 @@ public sealed class AtmosphereSetup : IGameSceneSetup
         cycle.dayCol = Look.Sky;
         cycle.nightCol = Night.Sky;
         new GameObject("SaveOnLeave").AddComponent<SaveOnLeave>();
+        if (scene.World.windows != null) sun.gameObject.AddComponent<NightWindows>().windows = scene.World.windows;
         var camera = scene.Camera.GetComponent<Camera>()!;
         camera.layerCullDistances = ViewDistances();
     }
