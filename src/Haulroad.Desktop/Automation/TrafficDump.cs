@@ -24,6 +24,21 @@ internal static class TrafficDump
             WriteNearest(w, traffic.Nearest(out float d), d);
             w.WriteEndObject();
         }
+        var bots = BotController.Instance;
+        if (bots == null) w.WriteNull("bots");
+        else
+        {
+            w.WriteStartObject("bots");
+            w.WriteBoolean("started", bots.initialized);
+            w.WriteNumber("spawned", bots.objects_spawned.Count);
+            w.WriteNumber("max", bots.max_objects);
+            w.WriteStartObject("byKind");
+            foreach (var key in bots.objects_spawned.Select(o => o.pull_key).Distinct().Order())
+                w.WriteNumber(key, bots.objects_spawned.Count(o => o.pull_key == key));
+            w.WriteEndObject();
+            WriteNearest(w, bots.Nearest(out float bd), bd);
+            w.WriteEndObject();
+        }
         
     }
 

@@ -23,6 +23,11 @@ public sealed class CarAI : Component
     /// waits for the car in turn, backs this far out of its way at a walk.
     /// </summary>
     public const float GiveWayAfter = 4f, GiveWayDistance = 7f, GiveWaySpeed = 2f;
+    /// <summary>
+    /// A car this near a junction holds back while a part of a rig ahead of it is within
+    /// <see cref="JunctionClear"/> of the junction: a trailer swings wide as its truck turns.
+    /// </summary>
+    public const float JunctionApproach = 24f, JunctionClear = 18f;
     /// <summary>The least share of its speed a car keeps while it turns round.</summary>
     public const float MinTurnShare = 0.1f;
 
@@ -211,8 +216,10 @@ public sealed class CarAI : Component
             moveLeft = ResumeDelay;
         }
         if (paused) speed = 0f;
+        bool keepOut = KeepsOut(pos, fwd);
+        if (keepOut) speed = 0f;
         state = yieldingTo != null ? CarState.BehindCar
-            : o ? CarState.ForPlayer
+            : o || keepOut ? CarState.ForPlayer
             : redWait != null ? CarState.RedLight
             : actionLeft > 0f ? CarState.Action
             : speed < defSpeed ? CarState.Resuming
@@ -246,6 +253,16 @@ public sealed class CarAI : Component
         }
         else Arrive();
         Move(pos, rot);
+    }
+
+    /// <summary>Heading into a junction a rig is turning through: it waits before it.</summary>
+    bool KeepsOut(Vector3 pos, Vector3 fwd)
+    {
+        var node = curWaypoint;
+        if (node == null || !node.junction) return false;
+        var centre = node.transform.position;
+        if ((centre - pos).Flat().LengthSquared() > JunctionApproach * JunctionApproach) return false;
+        return TrafficManager.instance?.RigAhead(centre, JunctionClear, pos, fwd) ?? false;
     }
 
     /// <summary>Counts the time a standing rig that faces the car has held it up; long enough, and the car gives way.</summary>

@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Vehicles;
 using Haulroad.Game.Flow;
 using Haulroad.Game.World;
 
@@ -36,6 +37,11 @@ public sealed class TrafficManager : Component
     public float inSightRetireFactor = 2f;
 
     [NonSerialized] CarAI?[] drivers = [];
+    // Where the player's rig and the rival's are this step: each truck and its hitched trailers.
+    [NonSerialized] readonly Vector3[] rig = new Vector3[8];
+    [NonSerialized] int rigCount;
+    [NonSerialized] Transform? rigTruck, rivalTruck;
+    [NonSerialized] Trailer[] rigTrailers = [], rivalTrailers = [];
     [NonSerialized] uint draws = 0x6C8E9CF5u;
 
     public float radius => trafficCollider != null ? trafficCollider.radius : CityRadius;
@@ -108,6 +114,7 @@ public sealed class TrafficManager : Component
     protected override void FixedUpdate()
     {
         if (!player.IsAlive()) player = GameManager.instance?.playerTransform;
+        TrackRigs();
         Recount();
         _spawnTimer -= Time.fixedDeltaTime;
         if (activeCount < carPool.Length && lastSP.Count > 0 && _spawnTimer < 0f)
@@ -175,11 +182,47 @@ public sealed class TrafficManager : Component
 
     static float NodeHeightOf(CarAI? driver) => driver?.nodeHeight ?? 1f;
 
-    /// <summary>Another car of the pool stands within a car's length of the point.</summary>
+    /// <summary>Another car of the pool, or a bot, stands within a car's length of the point.</summary>
     bool Occupied(Vector3 ground)
     {
         foreach (var car in carPool)
             if (car.IsAlive() && car.activeSelf && Vector3.DistanceSquared(car.transform.position, ground) < 8f * 8f) return true;
+        if (BotController.Instance is { } bots)
+            foreach (var n in bots.objects_spawned)
+                if (n.obj.IsAlive() && Vector3.DistanceSquared(n.position, ground) < 8f * 8f) return true;
+        return false;
+    }
+
+    void TrackRigs()
+    {
+        rigCount = 0;
+        Add(player, ref rigTruck, ref rigTrailers);
+        Add(GameManager.instance?.botTransform, ref rivalTruck, ref rivalTrailers);
+    }
+
+    void Add(Transform? truck, ref Transform? known, ref Trailer[] trailers)
+    {
+        if (!truck.IsAlive()) return;
+        if (!ReferenceEquals(truck, known))
+        {
+            // Looked up once a truck: its trailers are shown and hidden, never made.
+            known = truck;
+            trailers = truck!.GetComponentsInChildren<Trailer>(true);
+        }
+        if (rigCount < rig.Length) rig[rigCount++] = truck!.position;
+        foreach (var t in trailers)
+            if (t.IsAlive() && t.gameObject.activeInHierarchy && rigCount < rig.Length) rig[rigCount++] = t.transform.position;
+    }
+
+    /// <summary>Whether a part of the player's rig or the rival's, ahead of a car, is within <paramref name="radius"/> of <paramref name="centre"/>.</summary>
+    public bool RigAhead(Vector3 centre, float radius, Vector3 carPosition, Vector3 carForward)
+    {
+        float r2 = radius * radius;
+        for (int i = 0; i < rigCount; i++)
+        {
+            var p = rig[i];
+            if ((p - centre).Flat().LengthSquared() < r2 && Vector3.Dot(p - carPosition, carForward) > 0f) return true;
+        }
         return false;
     }
 

@@ -11,8 +11,8 @@ namespace Haulroad.Game.Traffic;
 /// </summary>
 public static class TrafficSight
 {
-    /// <summary>What hides a car from the camera.</summary>
-    public static int BlockMask => (1 << Content.Layers.Building) | Content.Layers.GroundMask & ~(1 << Content.Layers.Road);
+    /// <summary>What hides a car from the camera: the ground, buildings, and the trunks of a wood.</summary>
+    public static int BlockMask => (1 << Content.Layers.Building) | (1 << Content.Layers.Tree) | Content.Layers.GroundMask & ~(1 << Content.Layers.Road);
 
     const float Margin = 1.15f, WideAspect = 16f / 9f;
 

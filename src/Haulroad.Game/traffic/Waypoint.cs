@@ -25,6 +25,8 @@ public sealed class Waypoint : Component
     /// <summary>The signal this stop line obeys; <see cref="TrafficLightCheck"/> reads it.</summary>
     public GameObject? trafficLight;
     public bool redLight;
+    /// <summary>A junction: cars keep out of it while the player's rig or the rival's turns through it.</summary>
+    public bool junction;
     /// <summary>False switches off the collisions of the node's body at creation.</summary>
     public bool noCollisions = true;
 

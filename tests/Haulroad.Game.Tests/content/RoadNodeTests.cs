@@ -75,13 +75,13 @@ public class RoadNodeTests
     }
 
     [Fact]
-    public void Junctions_offer_every_road_that_meets_there()
+    public void Junctions_offer_every_road_and_track_that_meets_there()
     {
         for (int p = 0; p < 12; p++)
         {
             int hub = W.HubNodes[p];
             int filled = Enumerable.Range(0, NodeLinker.Slots).Count(s => Slots[hub, s] >= 0);
-            Assert.Equal(W.RoadEnds[p].Count, filled);
+            Assert.Equal(W.RoadEnds[p].Count + WorldLayout.Tracks.Count(t => t.Place == p), filled);
         }
         Assert.Contains(W.HubNodes, h => Enumerable.Range(0, 4).Count(s => Slots[h, s] >= 0) == 4);
     }
@@ -98,6 +98,25 @@ public class RoadNodeTests
                 if (Slots[i, s] >= 0) { fwd[i].Add(Slots[i, s]); rev[Slots[i, s]].Add(i); }
         Assert.Equal(n, Reach(fwd, W.HubNodes[1]));
         Assert.Equal(n, Reach(rev, W.HubNodes[1]));
+    }
+
+    public static TheoryData<int> Tracks() => [.. Enumerable.Range(0, WorldLayout.Tracks.Length)];
+
+    [Theory, MemberData(nameof(Tracks))]
+    public void A_track_runs_out_of_its_hub_and_back_turning_round_at_its_end(int track)
+    {
+        var outward = Lane(-1 - track, 0);
+        var back = Lane(-1 - track, 1);
+        int hub = W.HubNodes[WorldLayout.Tracks[track].Place];
+        Assert.True(outward.Count > 20 && back.Count > 20, $"{outward.Count} and {back.Count} nodes");
+        Assert.Equal(outward[0], Slots[hub, (int)WorldLayout.Tracks[track].Axis]);
+        for (int k = 0; k + 1 < outward.Count; k++) Assert.Equal(outward[k + 1], Slots[outward[k], 0]);
+        // At the end the way out looks across at the way back, which leads home to the hub.
+        Assert.Equal(back[0], Slots[outward[^1], 0]);
+        for (int k = 0; k + 1 < back.Count; k++) Assert.Equal(back[k + 1], Slots[back[k], 0]);
+        Assert.Equal(hub, Slots[back[^1], 0]);
+        foreach (int i in outward.Concat(back))
+            if (W.Nodes[i].Role == NodeRole.Lane) Assert.True(Slots[i, 2] < 0 && Slots[i, 3] < 0, $"node {W.Nodes[i].Index} of track {track} links sideways");
     }
 
     [Fact]

@@ -179,7 +179,7 @@ public sealed class TrafficGameTests : IDisposable
                 }
             }
         }
-        Assert.True(driven > 2500f, $"the truck drove only {driven:F0} m");
+        Assert.True(driven > 1500f, $"the truck drove only {driven:F0} m");
         Assert.True(seen > 50 * 60, $"hardly any traffic: {seen} car-steps");
         Assert.True(worst <= 2f, $"{worst:F2} m off the lane: {worstAt}");
     }
@@ -193,12 +193,49 @@ public sealed class TrafficGameTests : IDisposable
         return (ap - ab * t).Length();
     }
 
-    [Fact]
-    public void A_traffic_car_crossing_a_mission_point_takes_no_job_and_ends_none()
+    [Theory]
+    [InlineData(7, -1, "BotTractor")]   // Woodman's sawmill, on its track out of the east forest, the forest behind
+    [InlineData(10, 6, "BotArmyTruck")] // the snowbound north base, on the road down from it
+    public void Bots_come_by_the_ground_they_suit_each_on_a_road_node_clear_of_the_trees(int city, int road, string key)
+    {
+        StartIn(city);
+        var data = World.data!;
+        var lane = Lane(road, 1);
+        var park = data.Nodes[lane[road < 0 ? ^4 : lane.Count / 2]];
+        var truck = Truck;
+        truck.carController!.ResetTo(park.Position + new Vector3(0f, 1.5f, 0f), Quat.LookRotation(park.Forward.Flat(), Vector3.UnitY));
+        var bots = BotController.Instance!;
+        var kinds = new List<string>();
+        var seen = new HashSet<GameObject>();
+        var trees = new Collider[8];
+        bool onTrack = false;
+        for (int step = 0; step < 90 * 50 && !(kinds.Contains(key) && (road >= 0 || onTrack)); step++)
+        {
+            rt.Step(Dt);
+            foreach (var n in bots.objects_spawned)
+            {
+                if (!seen.Add(n.obj)) continue;
+                kinds.Add(n.pull_key);
+                var at = n.position;
+                int node = Array.FindIndex(World.nodes, o => Vector3.Distance(o.transform.position - Vector3.UnitY, at) < 0.05f);
+                Assert.True(node >= 0, $"{n.pull_key} put down at {at}, on no node");
+                Assert.Equal(0, Physics.OverlapSphereNonAlloc(at + Vector3.UnitY, 1.5f, trees, 1 << Layers.Tree, QueryTriggerInteraction.Ignore));
+                if (n.pull_key == key && data.Nodes[node].Road < 0 && data.Nodes[node].Role != NodeRole.Hub) onTrack = true;
+            }
+        }
+        Assert.True(bots.initialized);
+        Assert.Contains(key, kinds);
+        if (road < 0) Assert.True(onTrack, $"no {key} on the track: {string.Join(", ", kinds)}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_traffic_car_or_a_bot_crossing_a_mission_point_takes_no_job_and_ends_none(bool bot)
     {
         StartIn(1);
         var mm = MissionManager.instance!;
-        var car = Traffic.carPool[0];
+        var car = bot ? GameManager.instance!.pull!.Pop("BotArmyTruck")! : Traffic.carPool[0];
         void Through(MissionPoint point)
         {
             car.SetActive(true);

@@ -155,9 +155,7 @@ public static class BuildingMesher
             case BuildingKind.Gate:
                 foreach (float x in new[] { -w / 2, w / 2 })
                     Block(mb, o, rot, new(x, h / 2, 0), new(0.8f, h, 0.8f), P.Red);
-                // The barrier stands raised beside the road.
-                for (int k = 0; k < 5; k++)
-                    Block(mb, o, rot, new(-w / 2 + 0.7f, h + 0.6f + k * 0.8f, 0), new(0.2f, 0.8f, 0.2f), k % 2 == 0 ? P.Red : P.White);
+                // The barrier is an object of its own, which lifts (see Barriers).
                 Block(mb, o, rot, new(w / 2 + 2.5f, 1.4f, 2.5f), new(2.6f, 2.8f, 2.6f), snowy ? P.Wall(7) : P.Sand);
                 Block(glass, o, rot, new(w / 2 + 2.5f, 1.8f, 2.5f), new(2.7f, 0.8f, 2.7f), P.Window);
                 break;

@@ -4,7 +4,9 @@ namespace Haulroad.Game.Content.MapGen;
 /// Lays the traffic nodes: one junction node at each hub and, for every road, a lane in each
 /// direction. A lane leaves a hub on the road's centre line (where the hub's ray along that axis
 /// finds it), eases out to its side, runs with its nodes half a step out of line with the other
-/// lane's (so the side rays pass between them), and ends beside the far hub pointing at it.
+/// lane's (so the side rays pass between them), and ends beside the far hub pointing at it. A dirt
+/// track gets its two lanes the same way, out from its place's hub and back, the outward one
+/// ending pointed across at the first node of the way back: a car turns round at the track's end.
 /// </summary>
 public static class NodeLayout
 {
@@ -14,7 +16,8 @@ public static class NodeLayout
     public const float EntryDistance = 6f;
     public const float WantedSpacing = 6f;
 
-    public static List<RoadNode> Build(RoadPath[] roads, float[] plotHeights, out int[] hubNodes)
+    /// <summary>The nodes of the roads and of the tracks (a track's nodes carry road number -1 - its index).</summary>
+    public static List<RoadNode> Build(RoadPath[] roads, RoadPath[] tracks, float[] plotHeights, out int[] hubNodes)
     {
         var nodes = new List<RoadNode>();
         var places = WorldLayout.Places;
@@ -33,6 +36,16 @@ public static class NodeLayout
             float spacing = (path.Length - 2 * ExitDistance) / count;
             AddLane(nodes, path, r, 0, spacing, nodes[hubNodes[spec.To]].Position);
             AddLane(nodes, path, r, 1, spacing, nodes[hubNodes[spec.From]].Position);
+        }
+        for (int t = 0; t < tracks.Length; t++)
+        {
+            var path = tracks[t];
+            int count = Math.Max(2, (int)MathF.Round((path.Length - 2 * ExitDistance) / WantedSpacing));
+            float spacing = (path.Length - 2 * ExitDistance) / count;
+            // The way back starts on the middle of the track's end, where the way out's last node looks.
+            var turn = At(path, path.Length - ExitDistance, 1, 0f);
+            AddLane(nodes, path, -1 - t, 0, spacing, turn);
+            AddLane(nodes, path, -1 - t, 1, spacing, nodes[hubNodes[WorldLayout.Tracks[t].Place]].Position);
         }
         return nodes;
     }

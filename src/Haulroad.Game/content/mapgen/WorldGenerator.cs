@@ -75,7 +75,7 @@ public static class WorldGenerator
 
         var ends = PlaceLayout.RoadEnds();
         var graph = new RoadGraph(roads, ends);
-        var nodes = NodeLayout.Build(roads, plotHeights, out var hubNodes);
+        var nodes = NodeLayout.Build(roads, tracks, plotHeights, out var hubNodes);
 
         var paved = new List<PavedArea>();
         var keepClear = new List<PavedArea>();
