@@ -76,6 +76,8 @@ public sealed class CarAI : Component
     [NonSerialized] int closeColliders;
     [NonSerialized] float moveLeft, actionLeft, hideLeft, boxLeft, blockedFor, backLeft;
     [NonSerialized] Rigidbody? blocker, closeBody;
+    [NonSerialized] Transform? beforeNode;
+    [NonSerialized] Vector3 giveWayDirection;
     [NonSerialized] float carLength = 4.5f;
     [NonSerialized] Waypoint? redWait;
     [NonSerialized] Rigidbody? body;
@@ -97,6 +99,7 @@ public sealed class CarAI : Component
         state = CarState.Driving;
         moveLeft = actionLeft = blockedFor = backLeft = 0f;
         blocker = closeBody = null;
+        beforeNode = null;
         redWait = null;
         waitForMove = false;
         yieldingTo = null;
@@ -278,12 +281,17 @@ public sealed class CarAI : Component
         if (blockedFor < GiveWayAfter) return;
         blockedFor = 0f;
         backLeft = GiveWayDistance;
+        // Back along the lane as it ran up to the last node (the car may be turned toward the next).
+        var from = beforeNode.IsAlive() && preNode.IsAlive() ? beforeNode!.position - preNode!.position
+            : preNode.IsAlive() && curNode.IsAlive() ? preNode!.position - curNode!.position
+            : -transform.forward;
+        giveWayDirection = from.LengthSquared() > 1e-4f ? Vector3.Normalize(from) : -transform.forward;
     }
 
-    /// <summary>Backs straight off along the lane at a walk, until it has gone far enough or something is behind it.</summary>
+    /// <summary>Backs off the way its lane came, at a walk, until it has gone far enough or something is behind it.</summary>
     void GiveWay(Vector3 pos, Quaternion rot, float dt)
     {
-        var back = -Vector3.Transform(Vector3.UnitZ, rot);
+        var back = giveWayDirection;
         state = CarState.GivingWay;
         speed = 0f;
         int n = Physics.RaycastNonAlloc(pos + Vector3.UnitY, back, Hits, carLength * 0.5f + 2f, obstacleMask, QueryTriggerInteraction.Ignore);
@@ -391,7 +399,11 @@ public sealed class CarAI : Component
             if (pass == 0 && any == 0) break;
         }
         var result = newNode ?? (preNode.IsAlive() && preNode != curNode ? preNode : null);
-        if (result != null) preNode = curNode;
+        if (result != null)
+        {
+            beforeNode = preNode;
+            preNode = curNode;
+        }
         return result;
     }
 

@@ -79,6 +79,25 @@ public sealed class CarAITests : IDisposable
     }
 
     [Theory]
+    [InlineData(180f, true)] // facing the car: it waits for the car, so the car gives way
+    [InlineData(0f, false)]  // facing away: the car queues behind it
+    public void A_car_held_up_by_a_standing_rig_that_faces_it_backs_out_of_its_way(float yaw, bool backs)
+    {
+        var lane = w.Lane(Vector3.Zero, Vector3.UnitZ, 12);
+        var car = w.Car(lane[0], lane[1]);
+        w.Seconds(0.04f);
+        w.Truck(new Vector3(0f, 0f, 30f), yaw: yaw);
+        w.Seconds(3f);
+        float stopped = car.transform.position.Z;
+        Assert.Equal(CarState.ForPlayer, car.state);
+        w.Seconds(2f + CarAI.GiveWayDistance / CarAI.GiveWaySpeed);
+        float z = car.transform.position.Z;
+        if (backs) Assert.InRange(stopped - z, 4f, CarAI.GiveWayDistance + 0.01f);
+        else Assert.Equal(stopped, z, 2);
+        Assert.Equal(0f, car.transform.position.X, 2);
+    }
+
+    [Theory]
     [InlineData("Player", true)]
     [InlineData("Trailer", true)]
     [InlineData("CarToEvacuate", true)]
