@@ -219,8 +219,12 @@ public sealed class CarAI : Component
             moveLeft = ResumeDelay;
         }
         if (paused) speed = 0f;
-        bool keepOut = KeepsOut(pos, fwd);
-        if (keepOut) speed = 0f;
+        bool keepOut = KeepsOut(pos, fwd, out var rigPart);
+        if (keepOut)
+        {
+            speed = 0f;
+            blocker ??= rigPart;
+        }
         state = yieldingTo != null ? CarState.BehindCar
             : o || keepOut ? CarState.ForPlayer
             : redWait != null ? CarState.RedLight
@@ -259,13 +263,14 @@ public sealed class CarAI : Component
     }
 
     /// <summary>Heading into a junction a rig is turning through: it waits before it.</summary>
-    bool KeepsOut(Vector3 pos, Vector3 fwd)
+    bool KeepsOut(Vector3 pos, Vector3 fwd, out Rigidbody? rigPart)
     {
+        rigPart = null;
         var node = curWaypoint;
         if (node == null || !node.junction) return false;
         var centre = node.transform.position;
         if ((centre - pos).Flat().LengthSquared() > JunctionApproach * JunctionApproach) return false;
-        return TrafficManager.instance?.RigAhead(centre, JunctionClear, pos, fwd) ?? false;
+        return TrafficManager.instance?.RigAhead(centre, JunctionClear, pos, fwd, out rigPart) ?? false;
     }
 
     /// <summary>Counts the time a standing rig that faces the car has held it up; long enough, and the car gives way.</summary>

@@ -39,6 +39,7 @@ public sealed class TrafficManager : Component
     [NonSerialized] CarAI?[] drivers = [];
     // Where the player's rig and the rival's are this step: each truck and its hitched trailers.
     [NonSerialized] readonly Vector3[] rig = new Vector3[8];
+    [NonSerialized] readonly Rigidbody?[] rigBodies = new Rigidbody?[8];
     [NonSerialized] int rigCount;
     [NonSerialized] Transform? rigTruck, rivalTruck;
     [NonSerialized] Trailer[] rigTrailers = [], rivalTrailers = [];
@@ -209,19 +210,30 @@ public sealed class TrafficManager : Component
             known = truck;
             trailers = truck!.GetComponentsInChildren<Trailer>(true);
         }
-        if (rigCount < rig.Length) rig[rigCount++] = truck!.position;
+        if (rigCount < rig.Length)
+        {
+            rigBodies[rigCount] = truck!.GetComponent<Rigidbody>();
+            rig[rigCount++] = truck.position;
+        }
         foreach (var t in trailers)
-            if (t.IsAlive() && t.gameObject.activeInHierarchy && rigCount < rig.Length) rig[rigCount++] = t.transform.position;
+            if (t.IsAlive() && t.gameObject.activeInHierarchy && rigCount < rig.Length)
+            {
+                rigBodies[rigCount] = t.Body;
+                rig[rigCount++] = t.transform.position;
+            }
     }
 
     /// <summary>Whether a part of the player's rig or the rival's, ahead of a car, is within <paramref name="radius"/> of <paramref name="centre"/>.</summary>
-    public bool RigAhead(Vector3 centre, float radius, Vector3 carPosition, Vector3 carForward)
+    public bool RigAhead(Vector3 centre, float radius, Vector3 carPosition, Vector3 carForward, out Rigidbody? part)
     {
         float r2 = radius * radius;
+        part = null;
         for (int i = 0; i < rigCount; i++)
         {
             var p = rig[i];
-            if ((p - centre).Flat().LengthSquared() < r2 && Vector3.Dot(p - carPosition, carForward) > 0f) return true;
+            if ((p - centre).Flat().LengthSquared() >= r2 || Vector3.Dot(p - carPosition, carForward) <= 0f) continue;
+            part = rigBodies[i];
+            return true;
         }
         return false;
     }

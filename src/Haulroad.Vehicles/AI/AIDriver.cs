@@ -172,7 +172,8 @@ public sealed class AIDriver : Component
         // Pushing hard and going nowhere: something is in the way that the rays do not see.
         if (reverseWhenStuck && throttle > 0.3f && MathF.Abs(speedMs) < 0.3f) stuckFor += dt;
         else stuckFor = MathF.Max(0f, stuckFor - dt);
-        if (backOffWhenBlocked > 0f && obstacleAhead && MathF.Abs(speedMs) < 0.3f) blockedFor += dt;
+        // A rig with a trailer does not back off for what waits before it: the trailer would be pushed into whatever waits behind.
+        if (backOffWhenBlocked > 0f && obstacleAhead && MathF.Abs(speedMs) < 0.3f && !Towing()) blockedFor += dt;
         else blockedFor = 0f;
         if (stuckFor > stuckTime || blockedFor > backOffWhenBlocked && backOffWhenBlocked > 0f)
         {
@@ -185,12 +186,27 @@ public sealed class AIDriver : Component
         return new DriverInput(throttle, brake, steer, 0f);
     }
 
+    bool Towing()
+    {
+        var hitch = GetComponentInChildren<TrailerHitch>();
+        return hitch != null && hitch.IsAttached;
+    }
+
+    /// <summary>Something on the obstacle layers right behind the tail.</summary>
+    bool BlockedBehind(VehicleController v)
+    {
+        if (obstacleLayers.value == 0) return false;
+        var t = transform;
+        var origin = t.position + t.up * 1f + t.forward * v.RearOverhang;
+        return v.ProbeRay(origin, -t.forward, 3f, obstacleLayers, out _);
+    }
+
     /// <summary>Straight back at a walk (a trailer would fold if steered backwards; in a tight spot the nose would swing into what is beside it), stopping early if that is blocked too.</summary>
     DriverInput Reverse(VehicleController v, float speedMs, float dt)
     {
         reverseLeft -= dt;
         targetSpeed = -4f;
-        if (reverseLeft <= 0f || (reverseLeft < reverseTime - 1.5f && MathF.Abs(speedMs) < 0.1f))
+        if (reverseLeft <= 0f || (reverseLeft < reverseTime - 1.5f && MathF.Abs(speedMs) < 0.1f) || BlockedBehind(v))
         {
             EndReverse();
             return new DriverInput(0f, 1f, 0f, 0f);

@@ -88,6 +88,7 @@ public sealed partial class VehicleController : Component
     [NonSerialized] float wheelbase = 4f;
     [NonSerialized] float rearAxleZ;
     [NonSerialized] float frontOverhang = 3f;
+    [NonSerialized] float rearOverhang = -3f;
     [NonSerialized] float drivenRadius = 0.5f;
 
     public bool automaticGear { get => gearbox.automatic; set => gearbox.automatic = value; }
@@ -116,6 +117,8 @@ public sealed partial class VehicleController : Component
     public float Wheelbase => wheelbase;
     /// <summary>How far ahead of the object's origin the front ends, roughly; the AI's rays start there.</summary>
     public float FrontOverhang => frontOverhang;
+    /// <summary>How far behind the body's origin its tail is, along its own z (negative).</summary>
+    public float RearOverhang => rearOverhang;
     /// <summary>Steering lock at the present speed, degrees.</summary>
     public float CurrentSteerAngle => Mathf.Lerp(steerAngle, highSpeedSteerAngle, MathF.Abs(speed) / MathF.Max(1f, highSpeedSteerAngleAtSpeed));
     public SteeringScheme steeringScheme => steeringWheelControl ? SteeringScheme.SteeringWheel : tiltControl ? SteeringScheme.Tilt : SteeringScheme.Buttons;
@@ -173,6 +176,7 @@ public sealed partial class VehicleController : Component
         rearAxleZ = rearCount > 0 ? rearSum / rearCount : minZ;
         wheelbase = MathF.Max(1f, frontZ - rearAxleZ);
         frontOverhang = maxZ + 1.2f;
+        rearOverhang = minZ - 1.2f;
         drivenRadius = driven > 0 ? MathF.Max(0.05f, radiusSum / driven) : 0.5f;
     }
 

@@ -122,7 +122,7 @@ public sealed class TrafficSetup : IGameSceneSetup
         bots.setOfBot =
         [
             Set(go, Layers.Road, "BotVan", "BotPickup"),
-            Set(go, Layers.Grass, "BotVan", "BotPickup", "BotTractor"),
+            Set(go, Layers.Grass, "BotVan", "BotPickup"),
             Set(go, Layers.Dirt, "BotTractor"),
             Set(go, Layers.ForestFloor, "BotTractor"),
             Set(go, Layers.Snow, "BotArmyTruck"),

@@ -18,7 +18,7 @@ public static class AmbientCars
     /// <summary>Cruising speeds (m/s) in a town and on the open road.</summary>
     public static (float city, float highway) Speeds(AmbientCarKind kind) => kind switch
     {
-        AmbientCarKind.Tractor => (6f, 8f),
+        AmbientCarKind.Tractor => (7f, 10f),
         AmbientCarKind.ArmyTruck => (8f, 12f),
         AmbientCarKind.Van => (8.5f, 13f),
         _ => (9f, 14f),
