@@ -63,7 +63,7 @@ public static class GameDriveBench
                 $"allocations {bytes / (double)Measured:F1} B/frame on the game thread ({allocFrames} of {Measured} frames allocated), " +
                 $"{allBytes / (double)Measured:F1} B/frame in all threads, {GC.CollectionCount(0) - gc0} gen-0 collections; {rt.Log.ErrorCount} errors logged");
             Console.WriteLine($"  load average: {VirtualScreen.LoadAverage()}");
-            Switching(rt);
+            Switching(() => { rt.Step(Dt); return true; }, "headless");
         }
         finally
         {
@@ -72,18 +72,24 @@ public static class GameDriveBench
     }
 
     /// <summary>
-    /// A minute of driving on that switches the headlights every two seconds and the camera every
-    /// five, as a player does: the bytes allocated per frame over the minute, and by the switches themselves.
+    /// A minute of driving on that switches the headlights every two seconds, the camera every five
+    /// and low gear and the diff lock on and off, as a player does: the bytes allocated per frame over
+    /// the minute (the whole frame: in a window its drawing and interface too), and by the switches themselves.
     /// </summary>
-    static void Switching(Runtime rt)
+    static void Switching(Func<bool> frame, string where, GameWindow? win = null)
     {
         const int Minute = 3600, LightEvery = 120, CameraEvery = 300, GearEvery = 420, LockEvery = 540;
         var gm = GameManager.instance!;
         // Every state once first: what the first switch to each makes for good is not steady play.
-        for (int i = 0; i < 3; i++) { gm.ChangeLight(); rt.Step(Dt); }
-        for (int i = 0; i < 10; i++) { CamManager.instance?.ChangeCamera(); rt.Step(Dt); }
-        for (int i = 0; i < 2; i++) { gm.LowGear(); gm.DiffLock(); rt.Step(Dt); }
-        for (int i = 0; i < 60; i++) rt.Step(Dt);
+        for (int i = 0; i < 3; i++) { gm.ChangeLight(); frame(); }
+        // A second in each camera view, so what each one shows has been drawn once.
+        for (int i = 0; i < 10; i++)
+        {
+            CamManager.instance?.ChangeCamera();
+            for (int k = 0; k < 60; k++) frame();
+        }
+        for (int i = 0; i < 2; i++) { gm.LowGear(); gm.DiffLock(); frame(); }
+        for (int i = 0; i < 60; i++) frame();
         long bytes = 0, lightBytes = 0, cameraBytes = 0, hudBytes = 0, worst = 0;
         int allocFrames = 0, lights = 0, cameras = 0, hud = 0;
         for (int i = 0; i < Minute; i++)
@@ -117,7 +123,7 @@ public static class GameDriveBench
                 cameras++;
                 cameraBytes += GC.GetAllocatedBytesForCurrentThread() - c0;
             }
-            rt.Step(Dt);
+            frame();
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
             bytes += b;
             worst = Math.Max(worst, b);
@@ -125,10 +131,11 @@ public static class GameDriveBench
             {
                 allocFrames++;
                 // HAULROAD_BENCH_ALLOCS=1 says which frames, to look for what allocated in them.
-                if (Environment.GetEnvironmentVariable("HAULROAD_BENCH_ALLOCS") != null) Console.WriteLine($"  frame {i}: {b} B");
+                if (Environment.GetEnvironmentVariable("HAULROAD_BENCH_ALLOCS") != null)
+                    Console.WriteLine($"  frame {i}: {b} B" + (win != null ? $" (drawing {win.SceneBytes} B, interface {win.UiBytes} B)" : ""));
             }
         }
-        Console.WriteLine($"a minute of driving on, {lights} headlight, {cameras} camera and {hud} low gear and diff lock switches: {bytes / (double)Minute:F1} B/frame on the game thread " +
+        Console.WriteLine($"a minute of driving on {where}, {lights} headlight, {cameras} camera and {hud} low gear and diff lock switches: {bytes / (double)Minute:F1} B/frame on the game thread " +
             $"({allocFrames} of {Minute} frames allocated, the worst {worst} B); the switches themselves {lightBytes} B (lights), {cameraBytes} B (camera), {hudBytes} B (gear faces)");
         Console.WriteLine($"  load average: {VirtualScreen.LoadAverage()}");
     }
@@ -186,6 +193,8 @@ public static class GameDriveBench
             double after = EmptyFrames(EmptyMeasured);
             Console.WriteLine($"empty frame again: median {after:F2} ms; headlights off {off / empty:F2}x, on {on / empty:F2}x the first empty frame");
             Console.WriteLine($"  load average: {VirtualScreen.LoadAverage()}");
+            // The smaller window also drives on a minute switching, to show what drawing allocates then.
+            if (width == Sizes[0].W && height == Sizes[0].H && !compare) Switching(() => win.Frame(Dt, null, out _), $"in the {width}x{height} window", win);
         }
         finally
         {

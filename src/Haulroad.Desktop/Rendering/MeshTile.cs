@@ -31,20 +31,27 @@ public struct MeshTile
         if (triangles < 64 || (size.X < 4 * Size && size.Z < 4 * Size)) return null;
         var lo = bounds.min;
         int nx = Math.Clamp((int)MathF.Ceiling(size.X / Size), 1, 1024), nz = Math.Clamp((int)MathF.Ceiling(size.Z / Size), 1, 1024);
-        var key = new uint[triangles];
-        var order = new int[triangles];
+        // Scratch kept between meshes: a chunk first seen in play costs its own few objects, not its triangles again.
+        var sc = scratch ??= new Scratch();
+        if (sc.Keys.Length < triangles)
+        {
+            sc.Keys = new uint[triangles];
+            sc.Order = new int[triangles];
+            sc.Indices = new ushort[triangles * 3];
+        }
+        var keys = sc.Keys;
+        var order = sc.Order;
         for (int t = 0; t < triangles; t++)
         {
             var mid = (vertices[indices[t * 3]] + vertices[indices[t * 3 + 1]] + vertices[indices[t * 3 + 2]]) / 3f;
             int x = Math.Clamp((int)((mid.X - lo.X) / Size), 0, nx - 1), z = Math.Clamp((int)((mid.Z - lo.Z) / Size), 0, nz - 1);
-            key[t] = Interleave((uint)x) | (Interleave((uint)z) << 1);
+            keys[t] = Interleave((uint)x) | (Interleave((uint)z) << 1);
             order[t] = t;
         }
         // Stable, so a square keeps its triangles in the order they came.
-        var keys = (uint[])key.Clone();
-        Array.Sort(keys, order);
-        StableWithinKeys(keys, order);
-        var copy = new ushort[triangles * 3];
+        Array.Sort(keys, order, 0, triangles);
+        StableWithinKeys(keys, order, triangles);
+        var copy = sc.Indices;
         new ReadOnlySpan<ushort>(indices, triangles * 3).CopyTo(copy);
         for (int t = 0; t < triangles; t++)
         {
@@ -53,7 +60,8 @@ public struct MeshTile
             indices[t * 3 + 1] = copy[from * 3 + 1];
             indices[t * 3 + 2] = copy[from * 3 + 2];
         }
-        var tiles = new List<MeshTile>();
+        var tiles = sc.Tiles;
+        tiles.Clear();
         int levels = 0;
         while ((1 << levels) < Math.Max(nx, nz)) levels++;
         Add(tiles, keys, 0, triangles, levels);
@@ -62,12 +70,22 @@ public struct MeshTile
         return result;
     }
 
-    static void StableWithinKeys(uint[] keys, int[] order)
+    sealed class Scratch
     {
-        for (int i = 0; i < keys.Length;)
+        public uint[] Keys = [];
+        public int[] Order = [];
+        public ushort[] Indices = [];
+        public readonly List<MeshTile> Tiles = new();
+    }
+
+    [ThreadStatic] static Scratch? scratch;
+
+    static void StableWithinKeys(uint[] keys, int[] order, int n)
+    {
+        for (int i = 0; i < n;)
         {
             int j = i + 1;
-            while (j < keys.Length && keys[j] == keys[i]) j++;
+            while (j < n && keys[j] == keys[i]) j++;
             if (j - i > 1) Array.Sort(order, i, j - i);
             i = j;
         }
