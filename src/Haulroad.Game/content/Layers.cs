@@ -24,6 +24,8 @@ public static class Layers
     public const int Node = 16;
     /// <summary>Traffic cars and bots: what their probes and the AI drivers' rays look for, with the trucks on Default.</summary>
     public const int Traffic = 17;
+    /// <summary>The props by the town roads: solid to a truck, but no obstacle the traffic's or the AI drivers' rays stop for.</summary>
+    public const int Prop = 18;
     /// <summary>The map's picture of the land, seen only by the map cameras and fogged by them.</summary>
     public const int MapGround = 20;
     /// <summary>The map's marks and route, seen only by the map cameras and drawn over their fog.</summary>
@@ -45,6 +47,7 @@ public static class Layers
         LayerMask.SetLayerName(Tree, "Tree");
         LayerMask.SetLayerName(Node, "Node");
         LayerMask.SetLayerName(Traffic, "Traffic");
+        LayerMask.SetLayerName(Prop, "Prop");
         LayerMask.SetLayerName(MapGround, "MapGround");
         LayerMask.SetLayerName(MapMarks, "MapMarks");
     }

@@ -105,13 +105,34 @@ public sealed class DeformableTests : IDisposable
         w.Place(new Vector3(-95f, 0f, -150f), Vector3.UnitX);
         w.Rt.RunSeconds(1f);
         w.Drive(0.25f, 4f);
-        float Deepest() => d.DeformedMesh!.ColorData.ToArray().Min(c => c.a);
+        float Deepest() => d.DentColors.ToArray().Min(c => c.a);
         Assert.True(Deepest() < 0.5f);
         // Backed off 2 m: within the fill-back range of 4.
         w.Truck.ClearExternalInput();
         w.Place(w.Truck.transform.position - Vector3.UnitX * 2f, Vector3.UnitX);
         w.Rt.RunSeconds(3f);
         Assert.True(Deepest() > 0.99f, $"still dented to {Deepest()}");
+        // Settled, the mesh's own colours carry the depths too.
+        Assert.True(d.DeformedMesh!.ColorData.ToArray().Min(c => c.a) > 0.99f);
+    }
+
+    [Fact]
+    public void A_pooled_car_put_back_on_the_road_comes_back_mended()
+    {
+        w.Start();
+        var car = Car(CarMesh(), new Vector3(-85f, 0f, -150f));
+        var d = car.GetComponent<Deformable>()!;
+        d.restoreOnEnable = true;
+        var rest = car.GetComponent<MeshFilter>()!.sharedMesh!.VertexData.ToArray();
+        w.Place(new Vector3(-95f, 0f, -150f), Vector3.UnitX);
+        w.Rt.RunSeconds(1f);
+        w.Drive(0.25f, 4f);
+        Assert.True(d.Dented);
+        car.SetActive(false);
+        car.SetActive(true);
+        Assert.False(d.Dented);
+        Assert.Equal(rest, d.DeformedMesh!.VertexData.ToArray());
+        Assert.All(d.DeformedMesh.ColorData.ToArray(), c => Assert.Equal(1f, c.a));
     }
 
     [Fact]

@@ -85,6 +85,20 @@ public class TableAgreementTests
         return (g.CarType, g.Work, g.Quantity, g.Cars, g.Zone);
     }
 
+    [Fact]
+    public void The_levels_that_count_hits_on_towed_cars_are_tow_levels_each_listed_once()
+    {
+        Assert.Equal(TowDamageLevels.Levels.Length, TowDamageLevels.Levels.Distinct().Count());
+        foreach (int level in TowDamageLevels.Levels)
+        {
+            var l = CareerLevels.All[level - 1];
+            Assert.Equal(level, l.Level);
+            Assert.Equal(ItemType.CarEvacuated, l.Work);
+            Assert.NotEmpty(l.Cars);
+        }
+        Assert.InRange(TowDamageLevels.HitsAllowed, 1, 10);
+    }
+
     [Theory, MemberData(nameof(Works))]
     public void A_tow_job_names_a_car_for_each_one_asked_and_a_zone_and_nothing_else_names_any(string which)
     {

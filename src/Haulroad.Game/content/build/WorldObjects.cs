@@ -82,6 +82,7 @@ public static class WorldObjects
             var p = data.Props[i];
             if (!meshes.TryGetValue(p.Kind, out var mesh)) meshes[p.Kind] = mesh = PropMesher.Mesh(p.Kind);
             var go = Child(parent, p.Kind.ToString());
+            go.layer = Layers.Prop;
             go.transform.SetPositionAndRotation(p.Position, Quat.Euler(0f, p.Yaw, 0f));
             go.AddComponent<MeshFilter>().sharedMesh = mesh;
             go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;

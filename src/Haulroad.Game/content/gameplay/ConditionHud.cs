@@ -76,6 +76,22 @@ public static class ConditionHud
         return (root, fade, splashes);
     }
 
+    /// <summary>The towed car's hit counter: "CAR HITS LEFT" and "left/allowed", top centre under the timer; hidden until a level counts.</summary>
+    public static (GameObject panel, Text label) BuildHitCounter(RectTransform parent)
+    {
+        var panel = Ui.Image(parent, "HitCounter", GameHud.Dark, Sprite.Named(Sprite.Rounded));
+        panel.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -196f), new Vector2(380f, 64f));
+        panel.raycastTarget = false;
+        var caption = Ui.Text(panel, "Caption", "CAR HITS LEFT", 26, TextAnchor.MiddleLeft, Ui.TextColor, bold: true);
+        caption.rectTransform.Stretch(20f, 0f, 120f, 0f);
+        caption.raycastTarget = false;
+        var label = Ui.Text(panel, "Count", "3/3", 36, TextAnchor.MiddleRight, GameHud.Amber, bold: true);
+        label.rectTransform.Stretch(240f, 0f, 20f, 0f);
+        label.raycastTarget = false;
+        panel.gameObject.SetActive(false);
+        return (panel.gameObject, label);
+    }
+
     static (Image fill, Text percent) Row(Image panel, string name, string label, Color color, float bottom, float top)
     {
         var row = Ui.Rect(panel, name + "Row");

@@ -3,6 +3,8 @@ using Haulroad.Engine;
 using Haulroad.Engine.UI;
 using Haulroad.Vehicles;
 using Haulroad.Game.Flow;
+using Haulroad.Game.Machinery;
+using Haulroad.Game.Traffic;
 using Haulroad.Game.Condition;
 using Haulroad.Game.Content.Build;
 using Haulroad.Game.Content.MapGen;
@@ -40,6 +42,33 @@ public sealed class ConditionSetup : IGameSceneSetup
         gm.treeBreak = Source(gm.gameObject, SynthClips.TreeBreak, loop: false);
         foreach (var truck in scene.Fleet) ConditionGear.Add(truck, Layers.WheelMask);
         BuildProps(scene);
+        BuildCars(scene);
+    }
+
+    /// <summary>The broken cars and the traffic cars dent; a traffic car comes back from the pool mended; the towed cars' hits are counted on some levels.</summary>
+    static void BuildCars(GameSceneContext scene)
+    {
+        var broken = new CarEvacuation?[scene.World.brokenCars.Length];
+        for (int i = 0; i < broken.Length; i++)
+        {
+            var car = scene.World.brokenCars[i].IsAlive() ? scene.World.brokenCars[i].GetComponent<CarEvacuation>() : null;
+            broken[i] = car;
+            if (car != null) MakeDentable(car.transform.Find("Look")?.GetComponent<MeshFilter>(), CarBody);
+        }
+        var traffic = GameObject.Find("Traffic")?.GetComponent<TrafficManager>();
+        if (traffic != null)
+            foreach (var car in traffic.carPool)
+                if (car.IsAlive()) MakeDentable(car.transform.Find("Look")?.GetComponent<MeshFilter>(), CarBody, restoreOnEnable: true);
+
+        var dc = new GameObject("DamageController").AddComponent<DamageController>();
+        dc.levels = TowDamageLevels.Levels;
+        dc.collisionsCount = TowDamageLevels.HitsAllowed;
+        dc.carsOfLevel = level =>
+        {
+            var l = level >= 1 && level <= CareerLevels.All.Length ? CareerLevels.All[level - 1] : null;
+            return l == null ? [] : l.Cars.Where(c => c >= 0 && c < broken.Length && broken[c] != null).Select(c => broken[c]!);
+        };
+        (dc.damageObj, dc.damageText) = ConditionHud.BuildHitCounter(scene.Hud.commonGUI.GetComponent<RectTransform>()!);
     }
 
     /// <summary>Trigger margin round a breakable prop's box: the breaker reaches it before the bumper does, m.</summary>
@@ -76,29 +105,45 @@ public sealed class ConditionSetup : IGameSceneSetup
     /// How deep and how wide a dent goes, whether it fills back in, and whether the surface is pushed
     /// away from the truck (a thin rail bends) rather than in along its normals (a body panel caves in).
     /// </summary>
-    public readonly record struct DentLook(float Depth, float Range, bool Restore, bool AwayFromTruck);
+    public readonly record struct DentLook(float Depth, float Range, bool Restore, bool AwayFromTruck, float Cell);
 
-    /// <summary>Steel barriers: bent away from the bumper, and they stay bent.</summary>
-    public static readonly DentLook Barrier = new(0.35f, 0.5f, false, true);
+    /// <summary>Steel barriers (their rail already fine): bent away from the bumper, and they stay bent.</summary>
+    public static readonly DentLook Barrier = new(0.35f, 0.5f, false, true, 0f);
     /// <summary>Car bodies (broken cars, traffic): panels cave in and stay in.</summary>
-    public static readonly DentLook CarBody = new(0.3f, 0.6f, false, false);
+    public static readonly DentLook CarBody = new(0.3f, 0.6f, false, false, 0.4f);
 
     /// <summary>
-    /// Makes every mesh under <paramref name="go"/> dent when the player's truck presses on it. The
-    /// meshes stay shared until their first dent; the hook for whatever the world gets that a truck
-    /// can crush (broken cars, traffic cars).
+    /// Makes the mesh of <paramref name="filter"/> dent when the player's truck presses on it, on a
+    /// version split fine enough for a dent to show (made once per mesh, shared by all that share the
+    /// mesh). Until its first dent the object draws the mesh it had. The hook for whatever a truck can crush.
     /// </summary>
+    public static Deformable? MakeDentable(MeshFilter? filter, DentLook look, bool restoreOnEnable = false)
+    {
+        if (filter == null || filter.sharedMesh == null || filter.GetComponent<Deformable>() != null) return null;
+        var d = filter.gameObject.AddComponent<Deformable>();
+        if (look.Cell > 0f) d.fineMesh = Fine(filter.sharedMesh, look.Cell);
+        d._deformMagnifier = look.Depth;
+        d._effectRange = look.Range;
+        d._restore = look.Restore;
+        d._useDynamicNormal = look.AwayFromTruck;
+        d.restoreOnEnable = restoreOnEnable;
+        return d;
+    }
+
+    /// <summary>Every mesh of the object (a prop, a test's stand-in) made dentable.</summary>
     public static void MakeDentable(GameObject go, DentLook look)
     {
-        foreach (var filter in go.GetComponentsInChildren<MeshFilter>(true))
-        {
-            if (filter.GetComponent<Deformable>() != null) continue;
-            var d = filter.gameObject.AddComponent<Deformable>();
-            d._deformMagnifier = look.Depth;
-            d._effectRange = look.Range;
-            d._restore = look.Restore;
-            d._useDynamicNormal = look.AwayFromTruck;
-        }
+        foreach (var filter in go.GetComponentsInChildren<MeshFilter>(true)) MakeDentable(filter, look);
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Mesh> fine = new();
+
+    static Mesh Fine(Mesh coarse, float cell)
+    {
+        if (fine.TryGetValue(coarse, out var m)) return m;
+        m = DentMesh.Subdivided(coarse, cell, coarse.name + " (fine)");
+        fine.AddOrUpdate(coarse, m);
+        return m;
     }
 
     static void BuildZones(GameSceneContext scene, GameManager gm)
