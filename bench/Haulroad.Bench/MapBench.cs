@@ -20,6 +20,23 @@ public static class MapBench
 
     enum Look { DayNoMinimap, DayMinimap, NightHeadlights, NightNoMinimap, FullMap }
 
+    /// <summary>What drawing the map's picture adds to the game scene's start: the world's data to a 1024-pixel picture.</summary>
+    [Benchmark("map-picture")]
+    public static void Picture()
+    {
+        var data = Haulroad.Game.Content.MapGen.WorldGenerator.Default;
+        Haulroad.Game.Content.Build.MapPicture.Draw(data);
+        var times = new List<double>();
+        for (int i = 0; i < 8; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Haulroad.Game.Content.Build.MapPicture.Draw(data);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine($"map picture {Haulroad.Game.Content.Build.MapPicture.DefaultSize} px square: median {times[times.Count / 2]:F1} ms, best {times[0]:F1} ms; load average {VirtualScreen.LoadAverage()}");
+    }
+
     [Benchmark("map-window")]
     public static void Run()
     {

@@ -53,12 +53,23 @@ public static class MapPicture
         var field = data.Terrain;
         var lakes = data.Lakes;
         var levels = data.LakeLevels;
+        // Each pixel's height once; the shading reads its neighbours' from here.
+        var heights = new float[size * size];
         Parallel.For(0, size, py =>
         {
             for (int px = 0; px < size; px++)
             {
                 var p = World(px, py, cell);
-                float h = field.Height(p.X, p.Y);
+                heights[py * size + px] = field.Height(p.X, p.Y);
+            }
+        });
+        Parallel.For(0, size, py =>
+        {
+            int up = Math.Min(py + 1, size - 1), down = Math.Max(py - 1, 0);
+            for (int px = 0; px < size; px++)
+            {
+                var p = World(px, py, cell);
+                float h = heights[py * size + px];
                 Color c = field.KindAt(p.X, p.Y) switch
                 {
                     GroundKind.ForestFloor => Forest,
@@ -74,8 +85,9 @@ public static class MapPicture
                 else
                 {
                     // Light from the north-west: slopes facing it brighten, the others darken.
-                    float dx = field.Height(p.X + cell, p.Y) - field.Height(p.X - cell, p.Y);
-                    float dz = field.Height(p.X, p.Y + cell) - field.Height(p.X, p.Y - cell);
+                    int east = Math.Min(px + 1, size - 1), west = Math.Max(px - 1, 0);
+                    float dx = heights[py * size + east] - heights[py * size + west];
+                    float dz = heights[up * size + px] - heights[down * size + px];
                     float shade = Math.Clamp(1f + (dz - dx) / (2f * cell) * 0.9f, 0.7f, 1.15f);
                     c = WorldPalette.Shade(c, shade);
                 }

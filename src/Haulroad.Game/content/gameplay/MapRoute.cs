@@ -194,9 +194,11 @@ public sealed class MapRoute : Component
         if (tenths == shownTenths && minutes == shownMinutes) return;
         shownTenths = tenths;
         shownMinutes = minutes;
-        string text = tenths < 0 ? "" : $"{tenths / 10}.{tenths % 10} km  ·  {minutes} min";
+        // Within 50 m the way is done: the target is here.
+        string text = tenths < 0 ? "" : tenths == 0 ? "here" : $"{tenths / 10}.{tenths % 10} km  ·  {minutes} min";
         if (miniLabel != null) miniLabel.text = text;
-        if (fullLabel != null) fullLabel.text = tenths < 0 ? "NO ROUTE" : $"ROUTE TO {Place().ToUpperInvariant()}\n{text}";
+        if (fullLabel != null)
+            fullLabel.text = tenths < 0 ? "NO ROUTE" : tenths == 0 ? $"AT {Place().ToUpperInvariant()}" : $"ROUTE TO {Place().ToUpperInvariant()}\n{text}";
     }
 
     string Place() => target == null ? "" : target.GetComponent<Assets.Source.Missions.MissionPoint>() is { city: { } c } && Assets.Source.Missions.MissionManager.instance is { } mm
