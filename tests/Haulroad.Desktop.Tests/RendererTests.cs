@@ -347,4 +347,35 @@ public sealed class RendererTests : IDisposable
         Assert.True(px.Count(Red) > 100, "the target texture's image does not show on the quad");
         Assert.Equal(0, px.Count(Red, 0, 0, 30, px.Height));
     }
+
+    [DisplayFact]
+    public void EachCameraCullsForItselfFromTheStillTree_AMapCameraSeesWhatIsBehindTheMainOne()
+    {
+        if (!Ready()) return;
+        var main = Camera(new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        main.farClipPlane = 200f;
+        var map = Camera(new Vector3(0f, 100f, 0f), Quat.Euler(90f, 0f, 0f));
+        map.tag = "Untagged";
+        map.orthographic = true;
+        map.orthographicSize = 30f;
+        map.targetTexture = new ERenderTexture(64, 64);
+        var ahead = Box(new Vector3(0f, 0f, 20f), EColor.red).GetComponent<MeshRenderer>()!;
+        var behind = Box(new Vector3(0f, 0f, -20f), EColor.red).GetComponent<MeshRenderer>()!;
+        var away = Box(new Vector3(0f, 0f, -150f), EColor.red).GetComponent<MeshRenderer>()!;
+        var field = new List<MeshRenderer>();
+        for (int i = 0; i < 60; i++) field.Add(Box(new Vector3(-300f + i * 10f, 0f, 400f), EColor.blue).GetComponent<MeshRenderer>()!);
+        for (int i = 0; i <= RendererIndex.StillFrames; i++) renderer!.Index.BeginFrame();
+        Assert.True(renderer!.Index.StillCount >= 63, $"{renderer.Index.StillCount} still");
+
+        harness.Draw(rt, renderer);
+        Assert.True(ahead.isVisible && behind.isVisible, "a box in one camera's view was not drawn");
+        Assert.False(away.isVisible, "a box no camera sees was drawn");
+        Assert.DoesNotContain(field, r => r.isVisible);
+        // A still box moved under the map camera is drawn there at once; the one that left is not.
+        away.transform.position = new Vector3(10f, 0f, -10f);
+        behind.transform.position = new Vector3(0f, 0f, -120f);
+        harness.Draw(rt, renderer);
+        Assert.True(away.isVisible, "the moved box was not drawn where it went");
+        Assert.False(behind.isVisible, "the box that left both views was still drawn");
+    }
 }
