@@ -105,7 +105,7 @@ public sealed class TowController : Component
             // DETACH: tow mode goes off, and with it the car.
             if (vehicle != null && vehicle.towMode)
             {
-                if (towButton.IsAlive()) towButton!.OnClick();
+                if (OwnButton is { } b) b.OnClick();
                 else vehicle.towMode = false;
             }
             Decouple();
@@ -122,7 +122,7 @@ public sealed class TowController : Component
     /// <summary>Switches tow mode as the dashboard's tow button does.</summary>
     public void ToggleTowMode()
     {
-        if (towButton.IsAlive()) towButton!.OnClick();
+        if (OwnButton is { } b) b.OnClick();
         else if (vehicle != null)
         {
             vehicle.towMode = !vehicle.towMode;
@@ -131,6 +131,9 @@ public sealed class TowController : Component
     }
 
     void OnTowButtonDecouple() => Decouple();
+
+    /// <summary>The dashboard's tow button while it works this truck (an AI driver at the wheel unbinds it).</summary>
+    TowButton? OwnButton => towButton.IsAlive() && towButton!.vehicle == vehicle ? towButton : null;
 
     /// <summary>A tow joint holds a car.</summary>
     public bool Coupled => joint1.IsAlive() && joint1!.connectedBody != null;

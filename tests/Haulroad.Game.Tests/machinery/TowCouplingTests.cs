@@ -124,6 +124,21 @@ public sealed class TowCouplingTests : IDisposable
     }
 
     [Fact]
+    public void With_an_ai_driver_at_the_wheel_detach_still_switches_tow_mode_off()
+    {
+        y.CarBehind("UAZ");
+        y.Seconds(1f);
+        y.Couple();
+        // The package's AI driver unbinds the dashboard (and its tow button) while it drives.
+        var ai = y.Truck.gameObject.AddComponent<Haulroad.Vehicles.AIDriver>();
+        y.Seconds(0.1f);
+        y.Tow.ClickedAttach();
+        Assert.False(y.Tow.Coupled);
+        Assert.False(y.Vehicle.towMode);
+        Engine.EngineObject.Destroy(ai);
+    }
+
+    [Fact]
     public void A_car_let_go_while_lifted_freezes_only_once_it_has_come_to_rest()
     {
         var car = y.CarBehind("UAZ");

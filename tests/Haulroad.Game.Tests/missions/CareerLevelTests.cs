@@ -132,16 +132,16 @@ public sealed class CareerLevelTests : IDisposable
     public void The_career_steps_over_levels_that_wait_for_a_machine_and_next_level_goes_to_the_next_playable_one()
     {
         s.Start(GameRegime.Missions, level: 2, highest: 2);
-        Assert.Equal([3, 4, 5], Enumerable.Range(3, 3).Where(l => CareerLevels.Waits(l) != null).ToArray());
-        Assert.Null(CareerLevels.Waits(6));
+        Assert.Equal([3, 4], Enumerable.Range(3, 3).Where(l => CareerLevels.Waits(l) != null).ToArray());
+        Assert.Null(CareerLevels.Waits(5));
         s.Go();
         s.Tasks.CompleteMission();
-        Assert.Equal(6, PlayerData.highestLevel);
+        Assert.Equal(5, PlayerData.highestLevel);
         Assert.True(GameObject.Find("HUD/WinScreen/Box/Panel/NextLevelButton")!.activeSelf);
         s.Click("HUD/WinScreen/Box/Panel/NextLevelButton");
         s.Frames(2);
-        Assert.Equal(6, PlayerData.missionLevel);
-        Assert.Equal(6, s.Tasks.ID);
+        Assert.Equal(5, PlayerData.missionLevel);
+        Assert.Equal(5, s.Tasks.ID);
     }
 
     [Fact]

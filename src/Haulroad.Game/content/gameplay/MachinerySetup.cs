@@ -82,10 +82,14 @@ public sealed class MachinerySetup : IGameSceneSetup
     static GameObject BuildHint(GameObject parent, string name)
     {
         var plate = Ui.Image(parent.transform, name, GameHud.Dark, Sprite.Named(Sprite.Rounded));
-        plate.rectTransform.Place(UiAnchor.Center, new Vector2(0f, 170f), new Vector2(900f, 72f));
+        // Between the crane's panel and the tow buttons.
+        plate.rectTransform.Place(UiAnchor.Center, new Vector2(0f, 170f), new Vector2(700f, 72f));
         plate.raycastTarget = false;
-        var text = Ui.Text(plate, "Text", "", 36, TextAnchor.MiddleCenter, GameHud.Lit, bold: true);
+        var text = Ui.Text(plate, "Text", "", 34, TextAnchor.MiddleCenter, GameHud.Lit, bold: true);
         text.rectTransform.Stretch(12f, 4f, 12f, 4f);
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = 34;
+        text.resizeTextMinSize = 18;
         text.raycastTarget = false;
         plate.gameObject.AddComponent<DetachHint>().text = text;
         plate.gameObject.SetActive(false);

@@ -13,7 +13,7 @@ namespace Haulroad.Game.Content.Gameplay;
 /// </summary>
 public static class TowPanel
 {
-    const float ButtonW = 170f, ButtonH = 110f;
+    const float ButtonW = 170f;
 
     public sealed class Parts
     {
@@ -47,23 +47,23 @@ public static class TowPanel
         p.rescue.callButton = p.call;
         p.call.onClick.AddListener(p.rescue.PayForRescue);
 
-        // A column beside the driving controls' right column.
-        const float x = -24f - 2 * (ButtonW + 16f);
-        p.towMode = GameHud.KeyButton(car, "TowModeButton", "", "Saw", UiAnchor.Right, new Vector2(x, 250f), GameHud.Idle);
+        // The top of the column beside the driving controls' right column (the winch has its foot).
+        float x = MachineColumn.X;
+        p.towMode = GameHud.KeyButton(car, "TowModeButton", "", "Saw", UiAnchor.Right, new Vector2(x, MachineColumn.Row(0)), GameHud.Idle, MachineColumn.Size);
         p.towButton = p.towMode.gameObject.AddComponent<TowButton>();
         p.towMode.onClick.AddListener(p.towButton.OnClick);
         var on = GameHud.Face(p.towMode, "TowOn", "TOW ON", GameHud.Amber, Ui.ButtonTextColor);
         var off = GameHud.Face(p.towMode, "TowOff", "TOW MODE", GameHud.Idle, Ui.TextColor);
         on.SetActive(false);
 
-        p.attach = GameHud.KeyButton(car, "AttachButton", TowController.ATTACH, "Grab", UiAnchor.Right, new Vector2(x, 125f), GameHud.Idle);
+        p.attach = GameHud.KeyButton(car, "AttachButton", TowController.ATTACH, "Grab", UiAnchor.Right, new Vector2(x, MachineColumn.Row(1)), GameHud.Idle, MachineColumn.Size);
 
-        p.lever = GameHud.KeyButton(car, "GearButton", "FORWARD", "TowLever", UiAnchor.Right, new Vector2(x, 0f), GameHud.Idle);
+        p.lever = GameHud.KeyButton(car, "GearButton", "FORWARD", "TowLever", UiAnchor.Right, new Vector2(x, MachineColumn.Row(2)), GameHud.Idle, MachineColumn.Size);
         var leverText = p.lever.transform.Find("Text")!.GetComponent<Text>()!;
-        leverText.rectTransform.Stretch(8f, 6f, 8f, 68f);
+        leverText.rectTransform.Stretch(8f, 4f, 8f, 44f);
         // The lever's two positions, shown over its label; the button works it, not the pointer.
         var position = Ui.Slider(p.lever, "Position", 0f, 1f, 0f, Slider.Direction.LeftToRight, showFill: false);
-        position.GetComponent<RectTransform>()!.Place(UiAnchor.Center, new Vector2(-6f, 8f), new Vector2(110f, 30f));
+        position.GetComponent<RectTransform>()!.Place(UiAnchor.Top, new Vector2(-14f, -8f), new Vector2(96f, 26f));
         position.wholeNumbers = true;
         position.enabled = false;
         foreach (var g in position.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;

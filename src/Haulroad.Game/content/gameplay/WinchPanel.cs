@@ -5,12 +5,12 @@ using Haulroad.Game.Flow;
 namespace Haulroad.Game.Content.Gameplay;
 
 /// <summary>
-/// The winch's controls, for every truck: a column beside the driving controls with WINCH (pick a
-/// point with the mouse), PULL (held) and LET GO, and a hint over the view while a point is wanted.
+/// The winch's controls, for every truck: the foot of the column beside the driving controls with
+/// WINCH (pick a point with the mouse), PULL (held) and LET GO, and a hint over the view while a
+/// point is wanted.
 /// </summary>
 public static class WinchPanel
 {
-    const float ButtonW = 170f, ButtonH = 110f;
 
     public sealed class Parts
     {
@@ -24,17 +24,20 @@ public static class WinchPanel
         var p = new Parts();
         var root = Ui.Rect(hud.commonCarGUI.transform, "WinchGUI");
         root.Stretch();
-        const float x = -24f - (ButtonW + 16f);
-        p.winch = GameHud.KeyButton(root, "WinchButton", "WINCH", "Winch", UiAnchor.Right, new Vector2(x, 250f), GameHud.Idle);
-        p.pull = GameHud.KeyButton(root, "PullButton", "PULL", "WinchPull", UiAnchor.Right, new Vector2(x, 125f), GameHud.Idle);
+        float x = MachineColumn.X;
+        p.winch = GameHud.KeyButton(root, "WinchButton", "WINCH", "Winch", UiAnchor.Right, new Vector2(x, MachineColumn.Row(3)), GameHud.Idle, MachineColumn.Size);
+        p.pull = GameHud.KeyButton(root, "PullButton", "PULL", "WinchPull", UiAnchor.Right, new Vector2(x, MachineColumn.Row(4)), GameHud.Idle, MachineColumn.Size);
         p.pull.gameObject.AddComponent<PointerRelay>();
-        p.release = GameHud.KeyButton(root, "LetGoButton", "LET GO", "WinchRelease", UiAnchor.Right, new Vector2(x, 0f), GameHud.Idle);
+        p.release = GameHud.KeyButton(root, "LetGoButton", "LET GO", "WinchRelease", UiAnchor.Right, new Vector2(x, MachineColumn.Row(5)), GameHud.Idle, MachineColumn.Size);
 
         var hint = Ui.Image(root, "WinchHint", GameHud.Dark, Sprite.Named(Sprite.Rounded));
-        hint.rectTransform.Place(UiAnchor.Center, new Vector2(0f, 90f), new Vector2(1000f, 64f));
+        hint.rectTransform.Place(UiAnchor.Center, new Vector2(0f, 90f), new Vector2(700f, 64f));
         hint.raycastTarget = false;
-        p.hint = Ui.Text(hint, "Text", "", 32, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
+        p.hint = Ui.Text(hint, "Text", "", 30, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
         p.hint.rectTransform.Stretch(12f, 4f, 12f, 4f);
+        p.hint.resizeTextForBestFit = true;
+        p.hint.resizeTextMaxSize = 30;
+        p.hint.resizeTextMinSize = 16;
         p.hint.raycastTarget = false;
         hint.gameObject.SetActive(false);
         p.hintPanel = hint.gameObject;

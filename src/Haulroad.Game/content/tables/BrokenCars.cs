@@ -6,7 +6,8 @@ public static class BrokenCars
 {
     public static readonly BrokenCarPlacement[] All =
     [
-        new("UAZ", new(1, HubAxis.South, 180, 10), 20),
+        // On the verge, its nose to Uptown.
+        new("UAZ", new(1, HubAxis.South, 180, 10), 318),
         new("KRAZ", new(6, HubAxis.East, 150, -10), 200),
         new("FuelTruckKamaz", new(9, HubAxis.North, 200, 11), 15),
         new("LoggingTruck", new(7, HubAxis.South, 160, 11), 170),

@@ -19,7 +19,7 @@ public static class WorkMachines
         new(ItemType.LogInCart, "the logging truck's loader crane", false),
         new(ItemType.TreeChoped, "the harvester's felling head", false),
         new(ItemType.TreeDelivered, "the timber truck's crane", false),
-        new(ItemType.CarEvacuated, "the tow truck's fork and the evacuation zones", false),
+        new(ItemType.CarEvacuated, "the tow truck's fork and the evacuation zones", true),
     ];
 
     /// <summary>The machine the work still waits for, or null when the game has it.</summary>
