@@ -211,33 +211,43 @@ public static class GameDriveBench
     static double Compare(GameWindow win, string what)
     {
         const int Turns = 6, Frames = 30;
-        // =shadows: the variants with the ground shadows off and on instead; =pieces: large meshes drawn whole with their lamps, and piece by piece.
+        // =shadows: the variants with the ground shadows off and on instead; =pieces: large meshes drawn whole with their lamps, and piece by piece;
+        // =culling: every renderer walked each frame, and the tree of still ones.
         string mode = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") ?? "";
-        bool shadows = mode == "shadows", pieces = mode == "pieces";
+        bool shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling";
         var sun = RenderSettings.sun;
         var cast = sun?.shadows ?? LightShadows.None;
         var times = new[] { new List<double>(), new List<double>() };
+        var cull = new double[2];
+        var walked = new long[2];
         for (int turn = 0; turn < Turns * 2; turn++)
         {
             int which = turn % 2;
             if (shadows && sun != null) sun.shadows = which == 0 ? LightShadows.None : cast;
             else if (pieces) win.Renderer.LampPieces = which == 1;
+            else if (culling) win.Renderer.FullWalk = which == 0;
             else win.Renderer.ReferencePath = which == 0;
             for (int i = 0; i < Frames; i++)
             {
                 long f0 = Stopwatch.GetTimestamp();
                 if (!win.Frame(Dt, null, out _)) break;
                 // The first frames after a switch settle the driver's state.
-                if (i >= 4) times[which].Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+                if (i < 4) continue;
+                times[which].Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+                cull[which] += win.Renderer.CullSeconds * 1000;
+                walked[which] += win.Renderer.WalkedRenderers;
             }
         }
         win.Renderer.ReferencePath = false;
         win.Renderer.LampPieces = true;
+        win.Renderer.FullWalk = false;
         if (sun != null) sun.shadows = cast;
         foreach (var t in times) t.Sort();
         double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
-        string first = shadows ? "shadows off" : pieces ? "large meshes whole" : "reference path";
-        string second = shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : "variants";
+        string first = shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : "reference path";
+        string second = shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree" : "variants";
+        if (culling)
+            Console.WriteLine($"  culling per frame: {first} {cull[0] / times[0].Count:F3} ms over {walked[0] / times[0].Count} renderers, {second} {cull[1] / times[1].Count:F3} ms over {walked[1] / times[1].Count}");
         Console.WriteLine($"compare, {what}: {first} median {a:F2} ms = {1000 / a:F1} fps, {second} {b:F2} ms = {1000 / b:F1} fps ({(a / b - 1) * 100:+0;-0} %); load average {VirtualScreen.LoadAverage()}");
         return b;
     }

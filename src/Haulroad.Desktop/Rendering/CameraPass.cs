@@ -70,6 +70,9 @@ public sealed unsafe class CameraPass : IDisposable
     /// <summary>Large meshes are drawn piece by piece, with the lamps only where they reach (off: whole, as before, to weigh it).</summary>
     public bool LampPieces { get; set; } = true;
 
+    /// <summary>Walks every renderer instead of asking the culling tree (to weigh the tree).</summary>
+    public bool FullWalk { get; set; }
+
     /// <summary>Opaque triangles handed over between flushes, so a software rasterizer fills while we draw on.</summary>
     const int FlushTriangles = 8000;
 
@@ -86,6 +89,8 @@ public sealed unsafe class CameraPass : IDisposable
     /// <summary>Renderers looked at one by one (the moving ones and the still ones in tree boxes in view), and tree boxes tested.</summary>
     public int Walked { get; private set; }
     public int Nodes { get; private set; }
+    /// <summary>Time spent finding and sorting out what the cameras draw (culling, placements, lamp masks, variants).</summary>
+    public double CullSeconds { get; private set; }
     /// <summary>Triangles of large meshes drawn piece by piece with their lamps (the rest of those meshes went without).</summary>
     public int LampTriangles { get; private set; }
 
@@ -106,6 +111,7 @@ public sealed unsafe class CameraPass : IDisposable
         LampTriangles = 0;
         Walked = 0;
         Nodes = 0;
+        CullSeconds = 0;
         Visible = 0;
         Culled = 0;
     }
@@ -162,8 +168,13 @@ public sealed unsafe class CameraPass : IDisposable
         opaque.Clear();
         overlays.Clear();
         int mask = cam.cullingMask;
+        long cull0 = System.Diagnostics.Stopwatch.GetTimestamp();
         List<Renderer> list;
-        if (ReferencePath) list = world.Renderers;
+        if (ReferencePath || FullWalk)
+        {
+            list = world.Renderers;
+            Walked += list.Count;
+        }
         else
         {
             float reach = 0f;
@@ -234,6 +245,8 @@ public sealed unsafe class CameraPass : IDisposable
                 overlays.Add(r);
             }
         }
+
+        CullSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(cull0).TotalSeconds;
 
         // Near to far, so the depth test spares the shading of what is hidden behind.
         opaque.Sort(variantsOn ? ByVariant : NearFirst);

@@ -43,6 +43,14 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         set => pass.LampPieces = value;
     }
 
+    /// <summary>See <see cref="CameraPass.FullWalk"/>.</summary>
+    public bool FullWalk
+    {
+        get => pass.FullWalk;
+        set => pass.FullWalk = value;
+    }
+
+    public double CullSeconds => pass.CullSeconds;
     public int DrawCalls => pass.DrawCalls;
     public int ShaderChanges => pass.ShaderChanges;
     public int VariantsCompiled => pass.VariantsCompiled;
