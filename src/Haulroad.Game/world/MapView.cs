@@ -25,12 +25,22 @@ public sealed class MapView : Component
     public Image? miniImage;
     public Image? fullImage;
     public GameObject? fullPage;
+    /// <summary>The camera on the world, which draws nothing while the full map covers the screen.</summary>
+    public Camera? worldCamera;
     /// <summary>Half the height of the ground the minimap shows, in metres.</summary>
     public float miniHalfSize = 150f;
+    /// <summary>
+    /// How often the minimap is drawn at most, a second of real time: a software renderer pays for each
+    /// of its passes, and at its scale (over a metre a pixel) the truck moves well under a pixel a frame.
+    /// </summary>
+    public float miniRate = 30f;
+    float miniDrawnAt = float.NegativeInfinity;
 
     public bool fullOpen { get; private set; }
 
     RenderTexture? miniTarget, fullTarget;
+    int worldMask;
+    bool worldHidden;
     int screenW, screenH;
 
     public static MapView? instance => Runtime.CurrentOrNull?.Instances.Find<MapView>();
@@ -38,8 +48,8 @@ public sealed class MapView : Component
     /// <summary>The full map is showing: marks take their full-map size.</summary>
     public static bool ShowsFullMap => Runtime.CurrentOrNull?.Instances.Peek<MapView>() is { fullOpen: true };
 
-    /// <summary>The minimap is drawn this frame.</summary>
-    public bool MiniShown => miniCamera != null && miniCamera.enabled;
+    /// <summary>The minimap is on the screen (its camera draws it every frame or two).</summary>
+    public bool MiniShown => !fullOpen && MiniVisible();
 
     protected override void Awake() => runtime?.Instances.Set(this);
 
@@ -54,9 +64,21 @@ public sealed class MapView : Component
     public void Show(bool full)
     {
         fullOpen = full;
+        // Under the full map the world is not seen: drawing it would only cost the frame.
+        if (worldCamera != null && full != worldHidden)
+        {
+            if (full)
+            {
+                worldMask = worldCamera.cullingMask;
+                worldCamera.cullingMask = 0;
+            }
+            else worldCamera.cullingMask = worldMask;
+            worldHidden = full;
+        }
         if (fullPage != null) fullPage.SetActive(full);
         if (fullCamera != null) fullCamera.enabled = full;
         if (miniCamera != null) miniCamera.enabled = !full && MiniVisible();
+        miniDrawnAt = float.NegativeInfinity;
     }
 
     protected override void Update()
@@ -80,7 +102,11 @@ public sealed class MapView : Component
             FitTargets();
         }
         if (miniCamera == null) return;
-        bool mini = !fullOpen && MiniVisible();
+        float now = Time.unscaledTime;
+        // A little early rather than a frame late, so 60 frames a second draw it every other one.
+        bool due = now - miniDrawnAt >= 1f / miniRate - 0.004f;
+        bool mini = !fullOpen && MiniVisible() && due;
+        if (mini) miniDrawnAt = now;
         if (miniCamera.enabled != mini) miniCamera.enabled = mini;
         // The drawn pose: the truck as this frame shows it, between its last two physics steps.
         if (GameManager.instance?.playerTransform is { } truck && truck.IsAlive())

@@ -22,19 +22,37 @@ public sealed class MapViewTests : IDisposable
         Assert.True(View.MiniShown);
         Assert.False(View.fullOpen);
         Assert.False(View.fullCamera!.enabled);
+        int worldMask = Camera.main!.cullingMask;
         g.Press(KeyCode.M);
         Assert.True(View.fullOpen);
         Assert.True(View.fullPage!.activeInHierarchy);
         Assert.True(View.fullCamera.enabled);
         Assert.False(View.MiniShown);
+        // The world under the full map is not drawn.
+        Assert.Equal(0, Camera.main!.cullingMask);
         g.Press(KeyCode.M);
         Assert.False(View.fullOpen);
         Assert.True(View.MiniShown);
+        Assert.Equal(worldMask, Camera.main!.cullingMask);
         g.Click("HUD/CommonCarGUI/MapButton");
         Assert.True(View.fullOpen);
         g.Click("MapCanvas/MapPage/Side/CloseButton");
         Assert.False(View.fullOpen);
         Assert.Equal(0, g.Rt.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_minimap_is_drawn_every_other_frame_at_60_frames_a_second()
+    {
+        g.Start();
+        int drawn = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            g.Rt.Step(GameSceneFixture.Frame);
+            if (View.miniCamera!.enabled) drawn++;
+        }
+        Assert.Equal(30, drawn);
+        Assert.True(View.MiniShown);
     }
 
     [Fact]

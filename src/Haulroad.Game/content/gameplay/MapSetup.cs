@@ -45,6 +45,7 @@ public sealed class MapSetup : IGameSceneSetup
         var view = root.AddComponent<MapView>();
         view.miniCamera = mini;
         view.fullCamera = full;
+        view.worldCamera = mainCam;
         BuildMinimap(scene, view, route);
         BuildPage(scene, view, route);
         var button = GameHud.KeyButton(scene.Hud.commonCarGUI.GetComponent<RectTransform>()!, "MapButton", "MAP", "Map", UiAnchor.TopRight, new Vector2(-168f - 2f * (170f + 16f), -24f), GameHud.Idle);
@@ -217,7 +218,7 @@ public sealed class MapSetup : IGameSceneSetup
         var canvas = Ui.Canvas("MapCanvas", 1);
         var page = Ui.Rect(canvas, "MapPage");
         page.Stretch();
-        var backdrop = Ui.Image(page, "Backdrop", new Color(0.05f, 0.06f, 0.08f, 0.94f));
+        var backdrop = Ui.Image(page, "Backdrop", new Color(0.05f, 0.06f, 0.08f, 1f));
         backdrop.rectTransform.Stretch();
 
         var picture = Ui.Image(page, "Picture", Color.white);
