@@ -69,6 +69,11 @@ public static class BusyTownDrive
             body.angularVelocity = Vector3.Zero;
         }
         var ai = truck.GetComponent<AIDriver>() ?? truck.AddComponent<AIDriver>();
+        // As the game's own AI drivers do: it sees the traffic and gives way when held up.
+        var gm = GameManager.instance!;
+        ai.obstacleLayers = gm.aiObstacleLayers;
+        ai.tightRayLength = GameManager.AILookAhead;
+        ai.backOffWhenBlocked = GameManager.AIGiveWayTime;
         ai.SetRoute(waypoints);
         return WorldLayout.Places[data.Routes[route].To].DisplayName;
     }

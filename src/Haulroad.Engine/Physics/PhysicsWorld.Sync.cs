@@ -158,6 +158,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>How near the step must bring a kinematic body to where it was sent (metres; one less the quaternions' dot) for it to be left there.</summary>
+    const float MoveSnap = 1e-4f, TurnSnap = 1e-6f;
+
     void FinishMoves()
     {
         for (int i = 0; i < moving.Count; i++)
@@ -168,8 +171,15 @@ public sealed partial class PhysicsWorld
             rb.hasMoveTarget = false;
             if (!rb.isKinematic) continue;
             var rot = rb.moveRotates ? rb.moveRotation : b.Rotation;
-            b.jb.Orientation = J(rot);
-            b.jb.Position = J(rb.movePosition + Vector3.Transform(b.com, rot));
+            var at = rb.movePosition + Vector3.Transform(b.com, rot);
+            // The step has carried it there already, to a rounding: setting the pose again would
+            // move its shapes in the tree a second time this step, which costs more than the rest
+            // of a moving kinematic body together.
+            if (Vector3.DistanceSquared(V(b.jb.Position), at) > MoveSnap * MoveSnap || MathF.Abs(Quaternion.Dot(b.Rotation, rot)) < 1f - TurnSnap)
+            {
+                b.jb.Orientation = J(rot);
+                b.jb.Position = J(at);
+            }
             b.jb.Velocity = JVector.Zero;
             b.jb.AngularVelocity = JVector.Zero;
             b.PushToTransform();

@@ -26,6 +26,8 @@ public static class Layers
     public const int Traffic = 17;
     /// <summary>The props by the town roads: solid to a truck, but no obstacle the traffic's or the AI drivers' rays stop for.</summary>
     public const int Prop = 18;
+    /// <summary>A traffic car's sensor: it feels the trucks and the broken cars, nothing else.</summary>
+    public const int TrafficSensor = 19;
     /// <summary>The map's picture of the land, seen only by the map cameras and fogged by them.</summary>
     public const int MapGround = 20;
     /// <summary>The map's marks and route, seen only by the map cameras and drawn over their fog.</summary>
@@ -48,6 +50,7 @@ public static class Layers
         LayerMask.SetLayerName(Node, "Node");
         LayerMask.SetLayerName(Traffic, "Traffic");
         LayerMask.SetLayerName(Prop, "Prop");
+        LayerMask.SetLayerName(TrafficSensor, "TrafficSensor");
         LayerMask.SetLayerName(MapGround, "MapGround");
         LayerMask.SetLayerName(MapMarks, "MapMarks");
     }
@@ -64,6 +67,18 @@ public static class Layers
     /// <summary>Everything a wheel or a spawn probe can stand on.</summary>
     /// <summary>What a wheel's ray stands on: anything solid, but not the traffic nodes floating over the lanes.</summary>
     public static int WheelMask => ~((1 << Node) | (1 << IgnoreRaycast));
+
+    /// <summary>
+    /// Traffic and bots ride kinematic bodies, which nothing of the world pushes back: their boxes
+    /// touch only the trucks (and the trigger volumes), their sensors only the trucks, so the physics
+    /// never weighs a car against the ground it drives over or the houses it passes.
+    /// </summary>
+    public static void KeepTrafficApart()
+    {
+        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(TrafficSensor, l, l != Default);
+        foreach (int l in (ReadOnlySpan<int>)[Grass, ForestFloor, Dirt, Rock, Snow, Road, Building, Tree, Water, Node, Traffic])
+            Physics.IgnoreLayerCollision(Traffic, l);
+    }
 
     /// <summary>What an AI driver or a traffic car brakes for: the trucks, their trailers, the traffic and the bots.</summary>
     public static int VehicleMask => (1 << Default) | (1 << Traffic);

@@ -77,6 +77,10 @@ public sealed class CarAI : Component
     [NonSerialized] float moveLeft, actionLeft, hideLeft, boxLeft, blockedFor, backLeft;
     [NonSerialized] Rigidbody? blocker, closeBody;
     [NonSerialized] Transform? beforeNode;
+    [NonSerialized] bool probeBeat;
+    [NonSerialized] bool? lastProbe;
+    [NonSerialized] CarAI? lastYield;
+    [NonSerialized] Rigidbody? lastBlocker;
     [NonSerialized] Vector3 giveWayDirection;
     [NonSerialized] float carLength = 4.5f;
     [NonSerialized] Waypoint? redWait;
@@ -100,6 +104,7 @@ public sealed class CarAI : Component
         moveLeft = actionLeft = blockedFor = backLeft = 0f;
         blocker = closeBody = null;
         beforeNode = null;
+        lastProbe = null;
         redWait = null;
         waitForMove = false;
         yieldingTo = null;
@@ -209,10 +214,25 @@ public sealed class CarAI : Component
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
 
-        int n = Physics.RaycastNonAlloc(pos + Vector3.UnitY, fwd, Hits, ProbeLength, obstacleMask, QueryTriggerInteraction.Collide);
-        bool f = FindObstacle(n, false, fwd);
-        n = Physics.RaycastNonAlloc(pos + up + fwd, right, Hits, SideProbeLength, obstacleMask, QueryTriggerInteraction.Collide);
-        bool o = FindObstacle(n, f, fwd);
+        // The probes look every other step (each car on its own beat), and what they saw holds in between.
+        bool o;
+        if ((probeBeat ^= true) || lastProbe == null)
+        {
+            int n = Physics.RaycastNonAlloc(pos + Vector3.UnitY, fwd, Hits, ProbeLength, obstacleMask, QueryTriggerInteraction.Collide);
+            bool f = FindObstacle(n, false, fwd);
+            n = Physics.RaycastNonAlloc(pos + up + fwd, right, Hits, SideProbeLength, obstacleMask, QueryTriggerInteraction.Collide);
+            o = FindObstacle(n, f, fwd);
+            lastProbe = o;
+            lastYield = yieldingTo;
+            lastBlocker = blocker;
+        }
+        else
+        {
+            o = lastProbe.Value;
+            yieldingTo = lastYield;
+            blocker = lastBlocker;
+            if (o) speed = 0f;
+        }
         if (!o && speed != defSpeed && !waitForMove)
         {
             waitForMove = true;

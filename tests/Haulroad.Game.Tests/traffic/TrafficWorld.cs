@@ -24,6 +24,7 @@ public sealed class TrafficWorld : IDisposable
         Rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1, FileLog = false });
         Layers.Register();
         for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(Layers.Node, l);
+        Layers.KeepTrafficApart();
         var go = new GameObject("Ground") { tag = "Terrain", layer = Layers.Road };
         go.transform.position = new Vector3(-500f, 0f, -500f);
         var data = new TerrainData { heightmapResolution = 5, size = new Vector3(1000f, 50f, 1000f) };

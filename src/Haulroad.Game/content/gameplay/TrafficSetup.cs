@@ -38,6 +38,7 @@ public sealed class TrafficSetup : IGameSceneSetup
 
         var nodes = RoadNodes(scene.World.nodes);
         if (nodes.Length == 0) return;
+        Layers.KeepTrafficApart();
         MarkStops(scene.Data, nodes);
         TrafficLights.Build(scene.World.transform, scene.Data, nodes);
         Barriers.Build(scene.World.transform, scene.Data);

@@ -46,7 +46,7 @@ public static class AmbientCars
         box.center = shape.BoxCentre;
         box.size = shape.BoxSize;
 
-        var sensor = new GameObject("Sensor") { layer = Layers.IgnoreRaycast };
+        var sensor = new GameObject("Sensor") { layer = Layers.TrafficSensor };
         sensor.transform.SetParent(root.transform, false);
         var feel = sensor.AddComponent<BoxCollider>();
         feel.isTrigger = true;
