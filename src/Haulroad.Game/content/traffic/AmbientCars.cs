@@ -50,9 +50,11 @@ public static class AmbientCars
         sensor.transform.SetParent(root.transform, false);
         var feel = sensor.AddComponent<BoxCollider>();
         feel.isTrigger = true;
-        // Half a metre round the body and a metre ahead of it.
-        feel.center = shape.BoxCentre + new Vector3(0f, 0f, 0.5f);
-        feel.size = shape.BoxSize + new Vector3(1f, 0.4f, 2f);
+        // The front half of the body, half a metre to each side and a metre and a half ahead: what
+        // touches it there is in its way. A truck come up close behind it is not, and it drives on.
+        float reach = shape.Front + 1.5f;
+        feel.center = new Vector3(0f, shape.BoxCentre.Y, reach / 2);
+        feel.size = new Vector3(shape.Width + 1f, shape.BoxSize.Y + 0.4f, reach);
 
         var ai = root.AddComponent<CarAI>();
         (ai.citySpeed, ai.highWaySpeed) = Speeds(kind);
