@@ -22,7 +22,7 @@ public sealed class SurfaceEffects : Component
     public CanvasGroup? overlay;
     /// <summary>The overlay's splashes, tinted per zone.</summary>
     public Image[] splashes = [];
-    public Color mudTint = new(0.36f, 0.25f, 0.14f, 0.85f);
+    public Color mudTint = new(0.33f, 0.22f, 0.12f, 0.92f);
     public Color snowTint = new(0.94f, 0.97f, 1f, 0.8f);
     /// <summary>Particles per second the player's tyres throw at full tilt in mud.</summary>
     public float dirtRate = 30f;

@@ -1,6 +1,7 @@
 using Assets.Source.Misc;
 using Haulroad.Engine;
 using Haulroad.Engine.UI;
+using Haulroad.Game.Tests.Flow;
 
 namespace Haulroad.Game.Tests.Condition;
 
@@ -134,5 +135,53 @@ public sealed class TruckConditionTests : IDisposable
         // Full, less what drained since it filled.
         Assert.InRange(Tcm.fuelCurrent, 998.5f, 999f);
         Assert.Equal(999f, Tcm.healthCurrent);
+    }
+}
+
+/// <summary>The condition's HUD parts keep clear of every other box of the HUD at every window shape a player may have.</summary>
+public sealed class ConditionHudLayoutTests : IDisposable
+{
+    readonly ConditionWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void The_fuel_panel_its_buttons_and_the_hit_counter_overlap_nothing_else_on_the_HUD()
+    {
+        w.Start();
+        var hud = GameObject.Find("HUD")!.transform;
+        string[] ours = ["CommonCarGUI/ConditionPanel", "CommonCarGUI/RefuelButton", "CommonCarGUI/RepairButton", "CommonGUI/HitCounter"];
+        var mine = ours.Select(p => hud.Find(p)?.gameObject ?? throw new InvalidOperationException($"no {p}")).ToArray();
+        // The outermost boxes of the pages shown while driving, shown or not: what may be on screen beside
+        // them. The screens, dialogs and passing messages that come over the driving HUD are left out.
+        string[] driving = ["CommonGUI", "LevelFrame", "CommonCarGUI", "VehicleControls", "DamagePanel", "TowGUI", "TowCarGUI"];
+        var boxes = driving.Select(n => hud.Find(n) ?? throw new InvalidOperationException($"no page {n}"))
+            .SelectMany(page => page.GetComponentsInChildren<Image>(true))
+            .Where(i => !mine.Any(m => i.transform.IsChildOf(m.transform)))
+            .Where(i => i.transform.parent!.GetComponentInParent<Image>(true) == null)
+            .ToList();
+        var shown = new List<GameObject>();
+        foreach (var go in boxes.Select(b => b.gameObject).Concat(mine))
+            for (var t = go.transform; t != hud; t = t.parent!)
+                if (!t.gameObject.activeSelf) { t.gameObject.SetActive(true); shown.Add(t.gameObject); }
+        var faults = new List<string>();
+        foreach (var (width, height) in LayoutWalk.Windows)
+        {
+            var screen = new Vector2(width, height);
+            foreach (var m in mine)
+            {
+                var r = m.GetComponent<RectTransform>()!.GetScreenRect(screen);
+                foreach (var b in boxes)
+                {
+                    var o = b.rectTransform.GetScreenRect(screen);
+                    // Full-screen layers (the dirt overlay, the cab's frame) and the big pages lie over the HUD by design.
+                    if (o.width * o.height > 0.2f * width * height) continue;
+                    if (r.xMin < o.xMax - 1f && o.xMin < r.xMax - 1f && r.yMin < o.yMax - 1f && o.yMin < r.yMax - 1f)
+                        faults.Add($"{width}x{height}: {m.name} overlaps {b.name}");
+                }
+            }
+        }
+        foreach (var go in shown) go.SetActive(false);
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 }

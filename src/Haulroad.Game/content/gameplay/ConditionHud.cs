@@ -14,7 +14,8 @@ public static class ConditionHud
     public static readonly Color FuelColor = new(0.96f, 0.62f, 0.12f);
     public static readonly Color HealthColor = new(0.32f, 0.78f, 0.36f);
 
-    const float Left = 472f, Width = 340f;
+    // Between the pause button and the top centre, where the timer and the cargo damage line sit (from x = 750).
+    const float Left = 472f, Width = 330f;
 
     public static void Build(RectTransform parent, TruckConditionMaster tcm)
     {
@@ -24,7 +25,7 @@ public static class ConditionHud
         (tcm.fuelBarImage, tcm.fuelPercentText) = Row(panel, "Fuel", "FUEL", FuelColor, 0.5f, 1f);
         (tcm.healthBarImage, tcm.healthPercentText) = Row(panel, "Health", "TRUCK", HealthColor, 0f, 0.5f);
 
-        const float bw = 162f, gap = 16f;
+        const float bw = 128f, gap = 6f;
         tcm.refuelButton = GameHud.KeyButton(parent, "RefuelButton", "REFUEL", "Refuel", UiAnchor.TopLeft, new Vector2(Left, -132f), GameHud.Idle, new Vector2(bw, 84f));
         tcm.refuelButton.onClick.AddListener(tcm.Refuel);
         tcm.refillLabel = Hint(tcm.refuelButton);
@@ -35,8 +36,8 @@ public static class ConditionHud
         {
             // Keep the label clear of the key tag and the hint.
             var t = b.transform.Find("Text")!.GetComponent<Text>()!;
-            t.rectTransform.Stretch(8f, 22f, 30f, 4f);
-            t.fontSize = 28;
+            t.rectTransform.Stretch(6f, 22f, 28f, 4f);
+            t.fontSize = 25;
         }
     }
 
@@ -60,6 +61,9 @@ public static class ConditionHud
             (0.98f, 0.06f, 380f), (0.86f, 0.0f, 230f), (1.0f, 0.34f, 210f), (0.74f, 0.02f, 140f),
             (0.5f, -0.04f, 300f), (0.02f, 0.62f, 150f), (0.98f, 0.66f, 170f), (0.36f, 0.08f, 90f),
             (0.64f, 0.1f, 100f), (0.1f, 0.2f, 120f), (0.9f, 0.22f, 110f),
+            // Drops thrown higher up the glass.
+            (0.0f, 0.85f, 190f), (1.0f, 0.9f, 170f), (0.2f, 0.42f, 60f), (0.78f, 0.38f, 70f), (0.44f, 0.2f, 50f),
+            (0.57f, 0.16f, 40f), (0.05f, 0.48f, 80f), (0.95f, 0.5f, 90f), (0.3f, 0.14f, 70f), (0.7f, 0.22f, 55f),
         ];
         var splashes = new Image[blobs.Length];
         for (int i = 0; i < blobs.Length; i++)
