@@ -37,6 +37,32 @@ public static class MapBench
         Console.WriteLine($"map picture {Haulroad.Game.Content.Build.MapPicture.DefaultSize} px square: median {times[times.Count / 2]:F1} ms, best {times[0]:F1} ms; load average {VirtualScreen.LoadAverage()}");
     }
 
+    /// <summary>What planning the map's route costs (it is planned again when the target changes or the truck leaves the way).</summary>
+    [Benchmark("map-route")]
+    public static void RoutePlan()
+    {
+        var data = Haulroad.Game.Content.MapGen.WorldGenerator.Default;
+        string dir = Path.Combine(Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
+        using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1, FileLog = false, ConsoleLog = false });
+        var go = new GameObject("Target");
+        var times = new List<double>();
+        int points = 0;
+        for (int i = 0; i < data.Cities.Length * 2; i++)
+        {
+            var from = data.Cities[i % data.Cities.Length].Spawn;
+            var to = data.Cities[(i * 5 + 3) % data.Cities.Length].MissionPoint;
+            go.transform.position = to.Position;
+            long t0 = Stopwatch.GetTimestamp();
+            var way = Haulroad.Game.Content.Gameplay.DriveToTarget.Plan(data, from.Position, System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, Quat.Euler(0f, from.Yaw, 0f)), go.transform, towing: i % 2 == 0, out _, out _);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            points += way.Count;
+        }
+        times.Sort();
+        Console.WriteLine($"route plans between the towns: median {times[times.Count / 2]:F1} ms, worst {times[^1]:F1} ms, {points / times.Count} points a way; load average {VirtualScreen.LoadAverage()}");
+        rt.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
     [Benchmark("map-window")]
     public static void Run()
     {

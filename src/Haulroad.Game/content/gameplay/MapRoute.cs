@@ -31,6 +31,9 @@ public sealed class MapRoute : Component
     float[] along = new float[256];
     int segment;
     float offFor, sincePlan;
+    /// <summary>How long after a plan the truck must be off the way before the next: doubled each time it stays off (driving across country), back to the least once it is on the way.</summary>
+    float replanWait = LeastReplanWait;
+    const float LeastReplanWait = 3f, MostReplanWait = 30f;
 
     // One sample a second of the ground covered: the last minute's average speed.
     readonly float[] covered = new float[SpeedSamples];
@@ -77,7 +80,13 @@ public sealed class MapRoute : Component
         {
             float off = Follow(pos);
             offFor = off > OffRoute ? offFor + Time.deltaTime : 0f;
-            if (offFor > LeaveTime && sincePlan > 3f) Plan(truck, now);
+            // On the road part of the way (past the leg from where the truck stood to its first node).
+            if (segment > 0 && off < OffRoute * 0.5f) replanWait = LeastReplanWait;
+            if (offFor > LeaveTime && sincePlan > replanWait)
+            {
+                Plan(truck, now);
+                replanWait = MathF.Min(replanWait * 2f, MostReplanWait);
+            }
         }
         if (!HasRoute)
         {

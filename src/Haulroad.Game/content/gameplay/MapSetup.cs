@@ -38,6 +38,7 @@ public sealed class MapSetup : IGameSceneSetup
         var marks = Marks(scene, root.transform);
         var mini = Cameras(root.transform, out var full);
         var route = Route(root.transform);
+        MapGen.RoadRoute.Prepare(scene.Data);
 
         var mainCam = scene.Camera.GetComponent<Camera>()!;
         mainCam.cullingMask &= ~Layers.MapMask;

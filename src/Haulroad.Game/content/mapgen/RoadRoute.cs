@@ -18,7 +18,7 @@ public static class RoadRoute
         var nodes = data.Nodes;
         var result = new List<Vector3>();
         if (nodes.Count == 0) return result;
-        var links = new NodeLinker(nodes).Link();
+        var links = Links(nodes);
         int start = heading is Vector3 h ? StartNode(nodes, from, h) : Nearest(nodes, from);
         int goal = Nearest(nodes, to);
 
@@ -62,7 +62,7 @@ public static class RoadRoute
         var result = new List<Vector3>();
         var nodes = data.Nodes;
         if (nodes.Count == 0 || place < 0 || place >= data.RoadEnds.Length) return result;
-        var links = new NodeLinker(nodes).Link();
+        var links = Links(nodes);
         int start = StartNode(nodes, from, heading);
         var end = PlaceLayout.MissionRoad(place, data.RoadEnds[place]);
         var path = data.Roads[end.Road];
@@ -153,6 +153,29 @@ public static class RoadRoute
         result.Reverse();
         result.AddRange(tail);
         return result;
+    }
+
+    // The links follow from the nodes alone, so a world's are worked out once, not at every plan.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<List<RoadNode>, LinkCache> linked = new();
+
+    sealed class LinkCache(int count, int[,] links)
+    {
+        public readonly int Count = count;
+        public readonly int[,] Links = links;
+    }
+
+    /// <summary>Works out the world's node links ahead of the first plan (while the scene is built rather than in its first frame).</summary>
+    public static void Prepare(WorldData data) => Links(data.Nodes);
+
+    static int[,] Links(List<RoadNode> nodes)
+    {
+        lock (linked)
+        {
+            if (linked.TryGetValue(nodes, out var c) && c.Count == nodes.Count) return c.Links;
+            var made = new LinkCache(nodes.Count, new NodeLinker(nodes).Link());
+            linked.AddOrUpdate(nodes, made);
+            return made.Links;
+        }
     }
 
     static float Length(List<Vector3> pts)
