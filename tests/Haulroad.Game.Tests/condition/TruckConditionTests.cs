@@ -116,6 +116,42 @@ public sealed class TruckConditionTests : IDisposable
         Assert.InRange(Tcm.fuelCurrent, filled - 1f, filled + 15f);
     }
 
+    /// <summary>The truck driven at 36 km/h into a wall, or through a light crate: the knock's change of speed decides the wear.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hard_knock_wears_the_truck_and_a_crate_knocked_flying_hardly_does(bool wall)
+    {
+        w.Start();
+        var at = new Vector3(-40f, 0f, -150f);
+        if (wall)
+        {
+            var go = new GameObject("Wall");
+            go.transform.position = at + new Vector3(0f, 2f, 0f);
+            go.AddComponent<BoxCollider>().size = new Vector3(1f, 4f, 12f);
+        }
+        else
+        {
+            var crate = new GameObject("Crate") { tag = "Untagged" };
+            crate.transform.position = at + new Vector3(0f, 0.5f, 0f);
+            crate.AddComponent<BoxCollider>().size = Vector3.One;
+            var rb = crate.AddComponent<Rigidbody>();
+            rb.mass = 100f;
+        }
+        w.Place(new Vector3(-80f, 0f, -150f), Vector3.UnitX);
+        w.Rt.RunSeconds(1f);
+        var body = w.Truck.GetComponent<Rigidbody>()!;
+        w.Truck.SetExternalInput(1f, 0f, 0f);
+        for (int i = 0; i < 60 * 20 && w.Truck.transform.position.X < at.X - 12f; i++) w.Rt.Step(1f / 60f);
+        // At 36 km/h for the last stretch.
+        body.velocity = Vector3.UnitX * 10f;
+        w.Truck.SetExternalInput(0f, 0f, 0f);
+        w.Rt.RunSeconds(3f);
+        float lost = 999f - Tcm.healthCurrent;
+        if (wall) Assert.InRange(lost, 150f, 500f);
+        else Assert.InRange(lost, 0f, 20f);
+    }
+
     [Fact]
     public void The_refuel_and_repair_buttons_and_keys_name_their_keys_and_work()
     {
