@@ -15,6 +15,9 @@ public sealed class KeyText : Component
 
     [NonSerialized] int shown = -1;
 
+    // Shown, it names the keys at once, before its first frame is drawn.
+    protected override void OnEnable() => LateUpdate();
+
     protected override void LateUpdate()
     {
         var settings = GameSettings.Current;

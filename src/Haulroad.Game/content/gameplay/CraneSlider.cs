@@ -12,7 +12,7 @@ namespace Haulroad.Game.Content.Gameplay;
 /// </summary>
 public static class CraneSlider
 {
-    public const float Width = 130f, Height = 190f;
+    public const float Width = 100f, Height = 190f;
 
     /// <param name="axis">The named input axis whose keys hold it (one of the crane sliders).</param>
     /// <param name="direction">Which way the value grows: the top end is the member's "up" action.</param>
@@ -26,7 +26,7 @@ public static class CraneSlider
         title.rectTransform.Place(UiAnchor.Top, Vector2.Zero, new Vector2(Width, 30f));
         title.raycastTarget = false;
         var slider = Ui.Slider(box, "Slider", 0f, 1f, ManipulatorScrollbar.Rest, direction, showFill: false);
-        slider.GetComponent<RectTransform>()!.Place(UiAnchor.Bottom, new Vector2(-18f, 4f), new Vector2(60f, Height - 40f));
+        slider.GetComponent<RectTransform>()!.Place(UiAnchor.Bottom, new Vector2(-16f, 4f), new Vector2(56f, Height - 40f));
         slider.inputAxis = axis;
         var bar = slider.gameObject.AddComponent<ManipulatorScrollbar>();
         Key(box, "UpKey", upAction, UiAnchor.TopRight, new Vector2(-4f, -38f));

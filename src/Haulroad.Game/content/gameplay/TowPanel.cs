@@ -7,13 +7,15 @@ namespace Haulroad.Game.Content.Gameplay;
 
 /// <summary>
 /// The tow truck's panels, shown while the tow truck is driven: the crane's three sliders (boom,
-/// arm, hooks) on the left above the steering, the paid rescue beside them, and on the right a
-/// column with tow mode, attach or detach, and the forward and reverse lever. Every control
-/// carries the key that does the same.
+/// arm, hooks) low between the steering and the speed read-out, the paid rescue over them, and on
+/// the right the top of the machines' column with tow mode, attach or detach, and the forward and
+/// reverse lever. Every control carries the key that does the same.
 /// </summary>
 public static class TowPanel
 {
     const float ButtonW = 170f;
+    /// <summary>The crane panel's left edge: clear of every steering scheme's controls.</summary>
+    const float CraneX = 465f;
 
     public sealed class Parts
     {
@@ -32,7 +34,8 @@ public static class TowPanel
         crane.Stretch();
         p.craneGui = crane.gameObject;
         var plate = Ui.Image(crane, "CranePanel", GameHud.Dark, Sprite.Named(Sprite.Rounded));
-        plate.rectTransform.Place(UiAnchor.BottomLeft, new Vector2(40f, 400f), new Vector2(3 * CraneSlider.Width + 20f, CraneSlider.Height + 20f));
+        // Low, between the steering controls and the speed read-out: the map and the task's panels keep the left.
+        plate.rectTransform.Place(UiAnchor.BottomLeft, new Vector2(CraneX, 190f), new Vector2(3 * CraneSlider.Width + 20f, CraneSlider.Height + 20f));
         plate.raycastTarget = false;
         p.boom = CraneSlider.Build(plate, "Boom", "BOOM", "CraneSlider1", Slider.Direction.TopToBottom, "BoomUp", "BoomDown", new Vector2(10f, 10f));
         p.arm = CraneSlider.Build(plate, "Arm", "ARM", "CraneSlider2", Slider.Direction.TopToBottom, "ArmOut", "ArmIn", new Vector2(10f + CraneSlider.Width, 10f));
@@ -42,7 +45,7 @@ public static class TowPanel
         var car = Ui.Rect(hud.canvas, "TowCarGUI");
         car.Stretch();
         p.carGui = car.gameObject;
-        p.call = GameHud.KeyButton(car, "CallButton", "TOW HOME\n200", "", UiAnchor.BottomLeft, new Vector2(40f + 3 * CraneSlider.Width + 40f, 400f), GameHud.Idle, new Vector2(ButtonW, 100f));
+        p.call = GameHud.KeyButton(car, "CallButton", "TOW HOME\n200", "", UiAnchor.BottomLeft, new Vector2(CraneX, 190f + CraneSlider.Height + 40f), GameHud.Idle, new Vector2(ButtonW, 90f));
         p.rescue = p.call.gameObject.AddComponent<RescueLogic>();
         p.rescue.callButton = p.call;
         p.call.onClick.AddListener(p.rescue.PayForRescue);
