@@ -111,4 +111,18 @@ public sealed class WinchTests : IDisposable
         Assert.False(W.Dragging);
         Assert.False(y.Vehicle.rollFree);
     }
+
+    [Fact]
+    public void A_truck_without_a_winch_point_has_no_winch_and_says_so()
+    {
+        EngineObject.DestroyImmediate(y.Truck.Find(WinchLogic.PointName)!.gameObject);
+        W.Init();
+        Assert.False(W.HasWinch);
+        Assert.Contains(y.Rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no winch point"));
+        y.F.Press(KeyCode.N);
+        Assert.False(W.AttachMode);
+        W.SetDragging(true);
+        y.Seconds(0.5f);
+        Assert.False(y.Vehicle.rollFree);
+    }
 }
