@@ -70,9 +70,6 @@ public sealed class DeliveryDriveTests : IDisposable
         var job = jobs[nearest];
         // The race is not what this drive is about.
         RivalController.instance!.rivals = Array.Empty<Rival>();
-        // Nor are the bots: on Might Springs' haul the rig and a bot meet and neither gives way, which
-        // the traffic work has still to settle.
-        BotController.Instance?.gameObject.SetActive(false);
         mm.StartMission(nearest);
         f.Rt.RunFrames(5);
         Assert.True(mm.inMission);
