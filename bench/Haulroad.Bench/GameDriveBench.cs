@@ -204,6 +204,9 @@ public static class GameDriveBench
 
     const int EmptyMeasured = 240;
 
+    /// <summary>The traffic filled for =traffic, once a run.</summary>
+    static TrafficToggle? trafficToggle;
+
     /// <summary>
     /// HAULROAD_BENCH_COMPARE: the renderer's reference path and its variants in turns of a few
     /// frames, so a busy machine weighs on both alike. Prints each one's median frame; returns the variants'.
@@ -212,9 +215,11 @@ public static class GameDriveBench
     {
         const int Turns = 6, Frames = 30;
         // =shadows: the variants with the ground shadows off and on instead; =pieces: large meshes drawn whole with their lamps, and piece by piece;
-        // =culling: every renderer walked each frame, and the tree of still ones.
+        // =culling: every renderer walked each frame, and the tree of still ones; =traffic: the drive
+        // without traffic and bots, and with the whole pool of cars and every bot on the road round the truck.
         string mode = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") ?? "";
-        bool shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling";
+        bool shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode == "traffic";
+        var toggle = traffic ? trafficToggle ??= TrafficToggle.Fill() : null;
         var sun = RenderSettings.sun;
         var cast = sun?.shadows ?? LightShadows.None;
         var times = new[] { new List<double>(), new List<double>() };
@@ -224,6 +229,7 @@ public static class GameDriveBench
         {
             int which = turn % 2;
             if (shadows && sun != null) sun.shadows = which == 0 ? LightShadows.None : cast;
+            else if (traffic) toggle?.Set(which == 1);
             else if (pieces) win.Renderer.LampPieces = which == 1;
             else if (culling) win.Renderer.FullWalk = which == 0;
             else win.Renderer.ReferencePath = which == 0;
@@ -238,14 +244,16 @@ public static class GameDriveBench
                 walked[which] += win.Renderer.WalkedRenderers;
             }
         }
+        toggle?.Set(true);
         win.Renderer.ReferencePath = false;
         win.Renderer.LampPieces = true;
         win.Renderer.FullWalk = false;
         if (sun != null) sun.shadows = cast;
         foreach (var t in times) t.Sort();
         double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
-        string first = shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : "reference path";
-        string second = shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree" : "variants";
+        string first = shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : "reference path";
+        string second = shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree"
+            : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : "variants";
         if (culling)
             Console.WriteLine($"  culling per frame: {first} {cull[0] / times[0].Count:F3} ms over {walked[0] / times[0].Count} renderers, {second} {cull[1] / times[1].Count:F3} ms over {walked[1] / times[1].Count}");
         Console.WriteLine($"compare, {what}: {first} median {a:F2} ms = {1000 / a:F1} fps, {second} {b:F2} ms = {1000 / b:F1} fps ({(a / b - 1) * 100:+0;-0} %); load average {VirtualScreen.LoadAverage()}");

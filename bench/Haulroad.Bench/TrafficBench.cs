@@ -32,7 +32,7 @@ public static class TrafficBench
                 return;
             }
             for (int i = 0; i < 120; i++) rt.Step(Dt);
-            var toggle = TrafficToggle.Fill(rt);
+            var toggle = TrafficToggle.Fill();
             if (toggle == null)
             {
                 Console.WriteLine("traffic: the scene has no traffic");

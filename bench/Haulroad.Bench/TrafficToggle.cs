@@ -44,7 +44,7 @@ public sealed class TrafficToggle
     public int Bots => bots?.objects_spawned.Count ?? 0;
 
     /// <summary>Fills the road round the player's truck; null when the scene has no traffic.</summary>
-    public static TrafficToggle? Fill(Runtime rt)
+    public static TrafficToggle? Fill()
     {
         var traffic = TrafficManager.instance;
         var truck = GameManager.instance?.playerTransform;
@@ -78,7 +78,6 @@ public sealed class TrafficToggle
             t.bots.destroy_radius_sqr = 600f * 600f;
             for (int tries = 0; t.Bots < t.bots.max_objects && tries < 50; tries++) t.bots.Spawn();
         }
-        rt.Step(1f / 60f);
         return t;
     }
 

@@ -15,6 +15,8 @@ namespace Haulroad.Game.Content.Traffic;
 /// </summary>
 public static class AmbientCars
 {
+    public const float ShadowDistance = 60f;
+
     /// <summary>Cruising speeds (m/s) in a town and on the open road.</summary>
     public static (float city, float highway) Speeds(AmbientCarKind kind) => kind switch
     {
@@ -74,7 +76,8 @@ public static class AmbientCars
         }
 
         root.AddComponent<NightLamps>().lamps = lamps;
-        GroundShadows.AddMoving(root);
+        // A car's shadow is small: past a few dozen metres nobody misses it, and each one costs a fill over the ground.
+        GroundShadows.AddMoving(root).distance = ShadowDistance;
         return root;
     }
 

@@ -98,7 +98,7 @@ public static class TrafficLights
         {
             var l = new GameObject(((TrafficSignal.Aspect)i).ToString());
             l.transform.SetParent(go.transform, false);
-            l.transform.localPosition = new Vector3(0f, PoleHeight - 0.05f + i * 0.32f, 0.16f);
+            l.transform.localPosition = new Vector3(0f, PoleHeight - 0.1f + i * 0.46f, 0.19f);
             l.AddComponent<MeshFilter>().sharedMesh = lamp;
             var r = l.AddComponent<MeshRenderer>();
             r.sharedMaterial = dark;
@@ -113,15 +113,16 @@ public static class TrafficLights
     {
         var mb = new MeshBuilder();
         mb.AddCylinder(Vector3.Zero, 0.09f, 0.07f, PoleHeight + 1.1f, 8, WorldPalette.DarkSteel);
-        mb.AddBox(new Vector3(0f, PoleHeight + 0.27f, 0.05f), new Vector3(0.42f, 1.1f, 0.22f), WorldPalette.Rgb(40, 42, 44));
-        mb.AddBox(new Vector3(0f, PoleHeight + 0.27f, 0.05f), new Vector3(0.5f, 1.16f, 0.12f), WorldPalette.Rgb(232, 196, 40));
+        // The head: big enough to read its colour from down the street.
+        mb.AddBox(new Vector3(0f, PoleHeight + 0.36f, 0.05f), new Vector3(0.6f, 1.5f, 0.28f), WorldPalette.Rgb(40, 42, 44));
+        mb.AddBox(new Vector3(0f, PoleHeight + 0.36f, 0.02f), new Vector3(0.78f, 1.66f, 0.12f), WorldPalette.Rgb(232, 196, 40));
         return mb.ToMesh("Signal pole");
     }
 
     static Mesh LampMesh()
     {
         var mb = new MeshBuilder();
-        mb.AddCylinder(Vector3.Zero, 0.12f, 0.12f, 0.04f, 12, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), Color.white);
+        mb.AddCylinder(Vector3.Zero, 0.2f, 0.2f, 0.04f, 14, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), Color.white);
         return mb.ToMesh("Signal lamp");
     }
 }
