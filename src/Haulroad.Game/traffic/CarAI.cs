@@ -263,6 +263,7 @@ public sealed class CarAI : Component
         }
         var target = curNode.position - new Vector3(0f, nodeHeight, 0f);
         var to = target - pos;
+        var was = rot;
         if (to.LengthSquared() > 1e-6f)
             rot = Quat.Slerp(rot, Quat.LookRotation(to, Vector3.UnitY), dt * damping);
         rolling = 0f;
@@ -279,7 +280,8 @@ public sealed class CarAI : Component
             }
         }
         else Arrive();
-        Move(pos, rot);
+        // A car that stands, already facing its node, leaves its body be: nothing of it changes.
+        if (rolling != 0f || MathF.Abs(Quaternion.Dot(was, rot)) < 1f - 1e-7f) Move(pos, rot);
     }
 
     /// <summary>Heading into a junction a rig is turning through: it waits before it.</summary>
