@@ -216,10 +216,11 @@ public static class GameDriveBench
         const int Turns = 6, Frames = 30;
         // =shadows: the variants with the ground shadows off and on instead; =pieces: large meshes drawn whole with their lamps, and piece by piece;
         // =culling: every renderer walked each frame, and the tree of still ones; =traffic: the drive
-        // without traffic and bots, and with the whole pool of cars and every bot on the road round the truck.
+        // without traffic and bots, and with them as the game has put them on the road; =traffic-full:
+        // with the whole pool of cars and every bot on the road round the truck.
         string mode = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") ?? "";
-        bool shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode == "traffic";
-        var toggle = traffic ? trafficToggle ??= TrafficToggle.Fill() : null;
+        bool shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic");
+        var toggle = traffic ? trafficToggle ??= mode == "traffic-full" ? TrafficToggle.Fill() : TrafficToggle.AsItIs() : null;
         var sun = RenderSettings.sun;
         var cast = sun?.shadows ?? LightShadows.None;
         var times = new[] { new List<double>(), new List<double>() };

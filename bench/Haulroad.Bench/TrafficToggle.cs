@@ -19,6 +19,7 @@ public sealed class TrafficToggle
     readonly TrafficFeeder? feeder;
     readonly BotController? bots;
     readonly List<GameObject> onRoad = new();
+    bool filled;
 
     TrafficToggle(TrafficManager traffic)
     {
@@ -43,6 +44,9 @@ public sealed class TrafficToggle
     }
     public int Bots => bots?.objects_spawned.Count ?? 0;
 
+    /// <summary>The traffic as the game has put it on the road, left as it is; null when the scene has none.</summary>
+    public static TrafficToggle? AsItIs() => TrafficManager.instance is { } traffic ? new TrafficToggle(traffic) : null;
+
     /// <summary>Fills the road round the player's truck; null when the scene has no traffic.</summary>
     public static TrafficToggle? Fill()
     {
@@ -53,6 +57,7 @@ public sealed class TrafficToggle
         var t = new TrafficToggle(traffic);
         // Kept while measuring: far enough out that none is taken back (the feeder would set the town's radius again).
         if (t.feeder != null) t.feeder.enabled = false;
+        t.filled = true;
         traffic.trafficCollider!.radius = 600f;
         traffic.inSightRetireFactor = 1.2f;
         var data = index.data;
@@ -116,5 +121,6 @@ public sealed class TrafficToggle
             foreach (var go in onRoad) go.SetActive(true);
         traffic.enabled = on;
         if (bots != null) bots.enabled = on;
+        if (feeder != null && !filled) feeder.enabled = on;
     }
 }

@@ -28,6 +28,8 @@ public static class Layers
     public const int Prop = 18;
     /// <summary>A traffic car's sensor: it feels the trucks and the broken cars, nothing else.</summary>
     public const int TrafficSensor = 19;
+    /// <summary>The turning wheels of traffic cars and bots: drawn near only (far, the body's own still tyres show).</summary>
+    public const int TrafficWheels = 22;
     /// <summary>The map's picture of the land, seen only by the map cameras and fogged by them.</summary>
     public const int MapGround = 20;
     /// <summary>The map's marks and route, seen only by the map cameras and drawn over their fog.</summary>
@@ -51,6 +53,7 @@ public static class Layers
         LayerMask.SetLayerName(Traffic, "Traffic");
         LayerMask.SetLayerName(Prop, "Prop");
         LayerMask.SetLayerName(TrafficSensor, "TrafficSensor");
+        LayerMask.SetLayerName(TrafficWheels, "TrafficWheels");
         LayerMask.SetLayerName(MapGround, "MapGround");
         LayerMask.SetLayerName(MapMarks, "MapMarks");
     }

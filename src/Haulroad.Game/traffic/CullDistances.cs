@@ -14,6 +14,9 @@ public sealed class CullDistances : Component
 {
     public float[]? distances;
     public float[]? nightDistances;
+    /// <summary>A layer of small detail drawn only this near, day and night (-1: none).</summary>
+    public int detailLayer = -1;
+    public float detailDistance = 70f;
     /// <summary>The far plane by day and at night, unless the scene's own reaches further.</summary>
     public float dayFarClip = 150f, nightFarClip = 220f;
 
@@ -32,6 +35,11 @@ public sealed class CullDistances : Component
         sceneFarClip = cam.farClipPlane;
         // Unset, the day's set is what the scene gave the camera (the fog's).
         distances ??= (float[])cam.layerCullDistances.Clone();
+        if (detailLayer is >= 0 and < 32)
+        {
+            distances[detailLayer] = detailDistance;
+            if (nightDistances != null && nightDistances.Length > detailLayer) nightDistances[detailLayer] = detailDistance;
+        }
         cam.layerCullDistances = distances;
         StartCoroutine(cr_Switch());
     }

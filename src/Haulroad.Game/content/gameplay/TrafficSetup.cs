@@ -43,7 +43,9 @@ public sealed class TrafficSetup : IGameSceneSetup
         TrafficLights.Build(scene.World.transform, scene.Data, nodes);
         Barriers.Build(scene.World.transform, scene.Data);
         SpeedZones(scene.World.transform);
-        scene.Camera.gameObject.AddComponent<CullDistances>();
+        var cull = scene.Camera.gameObject.AddComponent<CullDistances>();
+        cull.detailLayer = Layers.TrafficWheels;
+        cull.detailDistance = AmbientCars.WheelDistance;
         var material = new Material(Color.white) { name = "Traffic" };
         var lamps = new Material(Shader.Find("Unlit/Color")) { name = "Traffic lamps" };
         BuildTraffic(scene, nodes, material, lamps);

@@ -73,6 +73,8 @@ public static class AmbientCarLooks
                 ArmyTruck(mb, s);
                 break;
         }
+        // Still tyres a shade inside the turning ones: they show where the turning wheels are not drawn (far off).
+        foreach (var (z, r) in s.Axles) Tyres(mb, s, r * 0.96f, new Vector3(0f, r, z), hubBar: false);
         return mb.ToMesh(s.Kind + " body");
     }
 
@@ -196,14 +198,20 @@ public static class AmbientCarLooks
     public static Mesh Axle(AmbientCarShape s, float radius)
     {
         var mb = new MeshBuilder();
+        Tyres(mb, s, radius, Vector3.Zero, hubBar: true);
+        return mb.ToMesh(s.Kind + " axle");
+    }
+
+    static void Tyres(MeshBuilder mb, AmbientCarShape s, float radius, Vector3 centre, bool hubBar)
+    {
         var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         float w = s.Kind is AmbientCarKind.Tractor ? (radius > 0.6f ? 0.5f : 0.32f) : s.Kind is AmbientCarKind.ArmyTruck ? 0.42f : 0.24f;
+        if (!hubBar) w *= 0.96f;
         foreach (float x in new[] { -s.HalfTrack, s.HalfTrack })
         {
-            mb.AddCylinder(new Vector3(x + w / 2, 0, 0), radius, radius, w, 12, side, Tyre);
-            mb.AddCylinder(new Vector3(x + w / 2 + 0.01f, 0, 0), radius * 0.55f, radius * 0.55f, w + 0.02f, 8, side, Rim);
-            mb.AddBox(new Vector3(x, 0, 0), new Vector3(w + 0.04f, radius * 0.16f, radius * 1.05f), Dark);
+            mb.AddCylinder(centre + new Vector3(x + w / 2, 0, 0), radius, radius, w, 12, side, Tyre);
+            mb.AddCylinder(centre + new Vector3(x + w / 2 + 0.01f, 0, 0), radius * 0.55f, radius * 0.55f, w + 0.02f, 8, side, Rim);
+            if (hubBar) mb.AddBox(centre + new Vector3(x, 0, 0), new Vector3(w + 0.04f, radius * 0.16f, radius * 1.05f), Dark);
         }
-        return mb.ToMesh(s.Kind + " axle");
     }
 }

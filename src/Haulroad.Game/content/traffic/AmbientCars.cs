@@ -16,6 +16,8 @@ namespace Haulroad.Game.Content.Traffic;
 public static class AmbientCars
 {
     public const float ShadowDistance = 60f;
+    /// <summary>How far off the wheels are seen to turn.</summary>
+    public const float WheelDistance = 70f;
 
     /// <summary>Cruising speeds (m/s) in a town and on the open road.</summary>
     public static (float city, float highway) Speeds(AmbientCarKind kind) => kind switch
@@ -70,6 +72,7 @@ public static class AmbientCars
         foreach (var (z, r) in shape.Axles)
         {
             var axle = Part(root, "Axle", AmbientCarLooks.Axle(shape, r), material);
+            axle.layer = Layers.TrafficWheels;
             axle.transform.localPosition = new Vector3(0f, r, z);
             rotator.WheelsWithoutSteer.Add(axle.transform);
             rotator.radii.Add(r);
