@@ -26,7 +26,7 @@ public sealed class InputBindings
     [
         "RotationStickHor2", "RotationStickVer2", "RotationHandHor2", "RotationHandVer2",
         "RotationStickHor3", "RotationStickVer3", "RotationHandHor3", "RotationHandVer3",
-        "CraneSlider1", "CraneSlider2", "CraneSlider3", "CraneSlider4",
+        "CraneSlider1", "CraneSlider2", "CraneSlider3", "CraneSlider4", "CraneJaws",
     ];
 
     public static InputBindings Default()
@@ -38,12 +38,12 @@ public sealed class InputBindings
 
         // Cranes. The timber truck reads the "…2" axes and the logging truck the "…3" ones; only one
         // crane works at a time, so both sets share keys. Slew: Z/X or the right stick;
-        // rotator: comma/period or the d-pad. All clear of the driving and action keys.
+        // rotator: comma/period, the d-pad or the left stick. All clear of the driving and action keys.
         foreach (var n in (string[])["2", "3"])
         {
             b.Axes["RotationStickHor" + n] = new([KeyCode.X, KeyCode.Keypad6], [KeyCode.Z, KeyCode.Keypad4], [(GamepadAxis.RightX, 1f)]);
             b.Axes["RotationStickVer" + n] = new([KeyCode.Keypad8], [KeyCode.Keypad2], [(GamepadAxis.RightY, -1f)]);
-            b.Axes["RotationHandHor" + n] = new([KeyCode.Period, KeyCode.Keypad9, PadRight], [KeyCode.Comma, KeyCode.Keypad7, PadLeft], []);
+            b.Axes["RotationHandHor" + n] = new([KeyCode.Period, KeyCode.Keypad9, PadRight], [KeyCode.Comma, KeyCode.Keypad7, PadLeft], [(GamepadAxis.LeftX, 1f)]);
             b.Axes["RotationHandVer" + n] = new([KeyCode.Quote, KeyCode.Keypad3], [KeyCode.Semicolon, KeyCode.Keypad1], []);
         }
         // The spring-centred crane sliders (boom, arm or second boom, rope or jaws, spare): a slider
@@ -51,6 +51,9 @@ public sealed class InputBindings
         b.Axes["CraneSlider1"] = new([KeyCode.I], [KeyCode.K], [(GamepadAxis.RightY, -1f)], 0.3f);
         b.Axes["CraneSlider2"] = new([KeyCode.U, PadUp], [KeyCode.J, PadDown], [], 0.3f);
         b.Axes["CraneSlider3"] = new([KeyCode.P], [KeyCode.O], [(GamepadAxis.LeftY, -1f)], 0.3f);
+        // The forest cranes' jaws: the same keys, and the triggers, which drive nothing while their
+        // truck stands for the crane (the tow crane's panel shows while it drives, so not on its rope).
+        b.Axes["CraneJaws"] = new([KeyCode.P], [KeyCode.O], [(GamepadAxis.RightTrigger, 1f), (GamepadAxis.LeftTrigger, -1f)], 0.3f);
         b.Axes["CraneSlider4"] = new([KeyCode.Alpha0], [KeyCode.Alpha9], [], 0.3f);
 
         // Mouse axes are read from the pointer by the input state itself.
@@ -77,6 +80,8 @@ public sealed class InputBindings
         b.Buttons["Winch"] = [KeyCode.N];
         b.Buttons["WinchPull"] = [KeyCode.B];
         b.Buttons["WinchRelease"] = [KeyCode.V];
+        // Into the crane's panel and back; the pad has no button to spare for it.
+        b.Buttons["CraneMode"] = [KeyCode.Tab];
         // The gear lever of a manual gearbox (low gear and the diff lock switch to one): the pad's two
         // left face buttons, under the thumb that is not on the triggers' job.
         b.Buttons["ShiftUp"] = [KeyCode.E, PadA];

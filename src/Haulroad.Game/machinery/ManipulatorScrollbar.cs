@@ -8,7 +8,7 @@ namespace Haulroad.Game.Machinery;
 /// axis) while pressed and springs back when let go. A crane reads only which side of 0.5
 /// <see cref="value"/> lies on (<see cref="Side"/>), never how far it is pushed.
 /// </summary>
-public sealed class ManipulatorScrollbar : Component, IPointerDownHandler, IPointerUpHandler
+public class ManipulatorScrollbar : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const float Rest = 0.5f;
 
@@ -33,9 +33,10 @@ public sealed class ManipulatorScrollbar : Component, IPointerDownHandler, IPoin
 
     protected override void OnDisable() => ResetSlider();
 
+    // Moved, not set quietly: a fill that follows the widget follows it home too.
     void ResetSlider()
     {
-        Widget?.SetValueWithoutNotify(Rest);
+        if (Widget is { } w) w.value = Rest;
         value = Rest;
         pressed = false;
     }
@@ -46,8 +47,19 @@ public sealed class ManipulatorScrollbar : Component, IPointerDownHandler, IPoin
     {
         pressed = false;
         // The value keeps its last reading; the next press refreshes it.
-        Widget?.SetValueWithoutNotify(Rest);
+        if (Widget is { } w) w.value = Rest;
     }
+
+    /// <summary>Holds the slider at <paramref name="at"/> as a finger would (a key that opens or shuts the jaws fully).</summary>
+    public void Hold(float at)
+    {
+        if (Widget is { } w) w.value = at;
+        value = at;
+        pressed = true;
+    }
+
+    /// <summary>Lets go of a <see cref="Hold"/>, as lifting the finger does.</summary>
+    public void Release() => OnPointerUp(null!);
 
     protected override void Update()
     {

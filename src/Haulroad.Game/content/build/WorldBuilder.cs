@@ -89,7 +89,7 @@ public sealed class WorldBuilder : ISceneBuilder
         index.cities = WorldObjects.Cities(root, data, index.paths, mats);
         yield return 0.95f;
 
-        if (data.PlacesTables) WorldObjects.Placements(root, data, index);
+        if (data.PlacesTables) WorldObjects.Placements(root, data, index, mats);
         Look?.CreateSun(root.transform);
         yield return 1f;
     }

@@ -27,6 +27,8 @@ public sealed class WorldIndex : Component
     public Transform[] taskGivers = [];
     public GameObject[] evacuationZones = [];
     public Transform[] brokenCars = [];
+    /// <summary>Parallel to <see cref="LogPiles.All"/>.</summary>
+    public GameObject[] logPiles = [];
     /// <summary>Entry i is level i + 1's target, or null for a level without a zone.</summary>
     public Transform?[] careerTargets = [];
 

@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Game.Machinery;
 using Haulroad.Game.Content.MapGen;
 using Haulroad.Game.Content.Tables;
 
@@ -9,48 +10,76 @@ public static class WorldObjects
 {
     const float PrototypeHeight = 10f;
 
+    /// <summary>The meshes trees are built from, at the prototype's height; one set per world.</summary>
+    public sealed class TreeParts
+    {
+        public readonly Mesh Trunk = Mesh(mb => TreeMesher.AddTrunk(mb, Vector3.Zero, PrototypeHeight), "Trunk");
+        public readonly Mesh Crown = Mesh(mb => TreeMesher.AddCrown(mb, Vector3.Zero, PrototypeHeight, 0f, false), "Crown");
+        public readonly Mesh Leafy = Mesh(mb => TreeMesher.AddCrown(mb, Vector3.Zero, PrototypeHeight, 2f, false), "Leafy crown");
+        public readonly Mesh Snowy = Mesh(mb => TreeMesher.AddCrown(mb, Vector3.Zero, PrototypeHeight, 0f, true), "Snowy crown");
+        public readonly Mesh Log = Mesh(mb => TreeMesher.AddLog(mb, Vector3.Zero, PrototypeHeight), "Log");
+        public readonly Mesh Mark = Mesh(mb => TreeMesher.AddMark(mb, Vector3.Zero, PrototypeHeight), "Fell mark");
+
+        public Mesh CrownOf(TreePlacement t) => t.Snowy ? Snowy : t.Yaw % 3 < 1.5f ? Crown : Leafy;
+    }
+
     public static (GameObject[] cuttable, GameObject[] roadside) Trees(GameObject root, WorldData data, WorldMaterials mats)
     {
         var parent = Child(root, "Trees");
-        var trunk = Mesh(mb => TreeMesher.AddTrunk(mb, Vector3.Zero, PrototypeHeight), "Trunk");
-        var crown = Mesh(mb => TreeMesher.AddCrown(mb, Vector3.Zero, PrototypeHeight, 0f, false), "Crown");
-        var leafy = Mesh(mb => TreeMesher.AddCrown(mb, Vector3.Zero, PrototypeHeight, 2f, false), "Leafy crown");
-        var snowy = Mesh(mb => TreeMesher.AddCrown(mb, Vector3.Zero, PrototypeHeight, 0f, true), "Snowy crown");
-        var log = Mesh(mb => TreeMesher.AddLog(mb, Vector3.Zero, PrototypeHeight), "Log");
+        var parts = new TreeParts();
         var cuttable = new List<GameObject>();
         var roadside = new List<GameObject>();
         foreach (var t in data.Trees)
         {
             if (t.Kind == TreeKind.Forest) continue;
-            bool cut = t.Kind == TreeKind.Cuttable;
-            var tree = new GameObject(cut ? "Tree" : "RoadsideTree");
-            tree.transform.SetParent(parent.transform, false);
-            tree.transform.SetPositionAndRotation(t.Position, Quat.Euler(0f, t.Yaw, 0f));
-            tree.transform.localScale = new Vector3(t.Height / PrototypeHeight);
-            var crownMesh = t.Snowy ? snowy : t.Yaw % 3 < 1.5f ? crown : leafy;
-            if (cut)
+            if (t.Kind == TreeKind.Cuttable)
             {
-                // Standing parts, then the log-to-be: the only part tagged "Tree", its mesh hidden until the cut.
-                Part(tree, "Trunk", trunk, mats, "Untagged");
-                // The shadow goes with the crown, which falls when the tree is cut.
-                TreeMesher.AddShadow(Part(tree, "Crown", crownMesh, mats, "Untagged").AddComponent<GroundShadow>(), Vector3.Zero, PrototypeHeight);
-                var l = Part(tree, "Log", log, mats, "Tree");
-                l.layer = Layers.Tree;
-                l.GetComponent<MeshRenderer>()!.enabled = false;
-                Capsule(l, 0.4f, PrototypeHeight * 0.7f);
-                cuttable.Add(tree);
+                cuttable.Add(CuttableTree(parent.transform, t, parts, mats.Opaque));
+                continue;
             }
-            else
-            {
-                // The trunk carries the collider a breaker finds; the crown is moved under it when it falls.
-                var tr = Part(tree, "Trunk", trunk, mats, "Tree");
-                tr.layer = Layers.Tree;
-                Capsule(tr, 0.4f, PrototypeHeight * 0.55f);
-                TreeMesher.AddShadow(Part(tree, "Crown", crownMesh, mats, "Untagged").AddComponent<GroundShadow>(), Vector3.Zero, PrototypeHeight);
-                roadside.Add(tree);
-            }
+            var tree = Place(parent.transform, "RoadsideTree", t);
+            // The trunk carries the collider a breaker finds; the crown is moved under it when it falls.
+            var tr = Part(tree, "Trunk", parts.Trunk, mats.Opaque, "Tree");
+            tr.layer = Layers.Tree;
+            Capsule(tr, 0.4f, PrototypeHeight * 0.55f);
+            TreeMesher.AddShadow(Part(tree, "Crown", parts.CrownOf(t), mats.Opaque, "Untagged").AddComponent<GroundShadow>(), Vector3.Zero, PrototypeHeight);
+            roadside.Add(tree);
         }
         return (cuttable.ToArray(), roadside.ToArray());
+    }
+
+    /// <summary>
+    /// A tree the harvester can fell: the standing parts (trunk, crown and the paint mark that tells
+    /// it from the others), then the log-to-be, the only part tagged "Tree", its mesh hidden until the cut.
+    /// </summary>
+    public static GameObject CuttableTree(Transform parent, TreePlacement t, TreeParts parts, Material mat)
+    {
+        var tree = Place(parent, "Tree", t);
+        tree.AddComponent<FellableTree>();
+        Part(tree, "Trunk", parts.Trunk, mat, "Untagged");
+        // The shadow goes with the crown, which falls when the tree is cut.
+        TreeMesher.AddShadow(Part(tree, "Crown", parts.CrownOf(t), mat, "Untagged").AddComponent<GroundShadow>(), Vector3.Zero, PrototypeHeight);
+        var mark = Part(tree, "Highlight", parts.Mark, mat, "Untagged");
+        mark.layer = Layers.IgnoreRaycast;
+        var zone = mark.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.center = new Vector3(0f, TreeMesher.MarkHeight, 0f);
+        zone.size = new Vector3(1.6f, 1.2f, 1.6f);
+        mark.AddComponent<HighlightTree>();
+        var l = Part(tree, "Log", parts.Log, mat, "Tree");
+        l.layer = Layers.Tree;
+        l.GetComponent<MeshRenderer>()!.enabled = false;
+        Capsule(l, 0.4f, PrototypeHeight * 0.7f);
+        return tree;
+    }
+
+    static GameObject Place(Transform parent, string name, TreePlacement t)
+    {
+        var tree = new GameObject(name);
+        tree.transform.SetParent(parent, false);
+        tree.transform.SetPositionAndRotation(t.Position, Quat.Euler(0f, t.Yaw, 0f));
+        tree.transform.localScale = new Vector3(t.Height / PrototypeHeight);
+        return tree;
     }
 
     public static (GameObject[] mud, GameObject[] snow) Zones(GameObject root, WorldData data)
@@ -177,7 +206,7 @@ public static class WorldObjects
         return sites;
     }
 
-    public static void Placements(GameObject root, WorldData data, WorldIndex index)
+    public static void Placements(GameObject root, WorldData data, WorldIndex index, WorldMaterials mats)
     {
         var parent = Child(root, "Placements");
         var givers = Child(parent, "TaskGivers");
@@ -199,6 +228,9 @@ public static class WorldObjects
             var pose = data.Resolve(c.At);
             return Point(cars, c.Family, pose with { Yaw = c.Yaw });
         }).ToArray();
+        var piles = Child(parent, "LogPiles");
+        var builder = new LogPileBuilder(mats.Opaque);
+        index.logPiles = LogPiles.All.Select(p => builder.Build(piles.transform, data.Resolve(p.At), p.Logs)).ToArray();
         var career = Child(parent, "CareerTargets");
         index.careerTargets = CareerLevels.All
             .Select(l => l.Target is RoadAnchor a ? Point(career, $"Level {l.Level}", data.Resolve(a)) : null).ToArray();
@@ -218,12 +250,12 @@ public static class WorldObjects
         return go;
     }
 
-    static GameObject Part(GameObject parent, string name, Mesh mesh, WorldMaterials mats, string tag)
+    static GameObject Part(GameObject parent, string name, Mesh mesh, Material mat, string tag)
     {
         var go = Child(parent, name);
         go.tag = tag;
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
+        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
         return go;
     }
 

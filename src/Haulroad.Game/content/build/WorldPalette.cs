@@ -39,6 +39,8 @@ public static class WorldPalette
     public static readonly Color Red = Rgb(196, 40, 36);
     public static readonly Color White = Rgb(240, 240, 240);
     public static readonly Color Orange = Rgb(232, 132, 36);
+    /// <summary>The forester's paint on a tree to fell: loud against bark and needles alike.</summary>
+    public static readonly Color FellMark = Rgb(255, 96, 150);
     public static readonly Color MissionLight = new(0.2f, 1f, 0.35f, 0.35f);
 
     static readonly Color[] Walls =

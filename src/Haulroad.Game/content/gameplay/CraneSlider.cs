@@ -18,17 +18,23 @@ public static class CraneSlider
     /// <param name="direction">Which way the value grows: the top end is the member's "up" action.</param>
     /// <param name="upAction">The action of the top end, whose key is printed there; <paramref name="downAction"/> the bottom's.</param>
     public static ManipulatorScrollbar Build(Component parent, string name, string label, string axis, Slider.Direction direction,
-        string upAction, string downAction, Vector2 at)
+        string upAction, string downAction, Vector2 at) =>
+        Build<ManipulatorScrollbar>(parent, name, label, axis, direction, upAction, downAction, at, false);
+
+    /// <summary>As above, with the slider component of a crane's own kind, and a fill up to the handle if asked.</summary>
+    public static T Build<T>(Component parent, string name, string label, string axis, Slider.Direction direction,
+        string upAction, string downAction, Vector2 at, bool fill) where T : ManipulatorScrollbar, new()
     {
         var box = Ui.Rect(parent, name);
         box.Place(UiAnchor.BottomLeft, at, new Vector2(Width, Height));
         var title = Ui.Text(box, "Label", label, 24, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
         title.rectTransform.Place(UiAnchor.Top, Vector2.Zero, new Vector2(Width, 30f));
         title.raycastTarget = false;
-        var slider = Ui.Slider(box, "Slider", 0f, 1f, ManipulatorScrollbar.Rest, direction, showFill: false);
+        var slider = Ui.Slider(box, "Slider", 0f, 1f, ManipulatorScrollbar.Rest, direction, showFill: fill);
         slider.GetComponent<RectTransform>()!.Place(UiAnchor.Bottom, new Vector2(-16f, 4f), new Vector2(56f, Height - 40f));
         slider.inputAxis = axis;
-        var bar = slider.gameObject.AddComponent<ManipulatorScrollbar>();
+        var bar = slider.gameObject.AddComponent<T>();
+        if (fill) slider.gameObject.AddComponent<SliderKostil>();
         Key(box, "UpKey", upAction, UiAnchor.TopRight, new Vector2(-4f, -38f));
         Key(box, "DownKey", downAction, UiAnchor.BottomRight, new Vector2(-4f, 4f));
         return bar;

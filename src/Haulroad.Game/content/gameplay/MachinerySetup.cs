@@ -12,7 +12,9 @@ namespace Haulroad.Game.Content.Gameplay;
 /// The work machinery's part of the game scene: the tow truck's panels wired into its template
 /// (fork, crane, lever, paid rescue), the broken cars made towable where the world placed them,
 /// the evacuation zones with their looks, hints and sound, and the winch every truck carries with
-/// its panel and cable; the keys for all of it.
+/// its panel and cable; the keys for all of it. Then the forest machines: the crane panels and their
+/// switch between driving and the crane, the cranes of the templates hooked up to them, the saw and
+/// log sounds.
 /// </summary>
 public sealed class MachinerySetup : IGameSceneSetup
 {
@@ -35,6 +37,54 @@ public sealed class MachinerySetup : IGameSceneSetup
         keys.towGear = tow.gear;
 
         ExplainKeys(scene.Screens.tutorialTow);
+        BuildForest(scene);
+    }
+
+    static void BuildForest(GameSceneContext scene)
+    {
+        var panels = CranePanels.Build(scene.Hud);
+        var gm = scene.Gm;
+        gm.loggingTruckGUI = panels.logging.panel;
+        gm.loggingTruckCarGUI = panels.loggingDrive.panel;
+        gm.loggingTruckSwitchButton = panels.loggingDrive.toCrane;
+        var pause = scene.Overlays.pauseMaster;
+        pause.gameObjectsToOFF = [.. pause.gameObjectsToOFF, panels.root.gameObject];
+
+        var felled = new GameObject("FelledLogs").transform;
+        foreach (var car in scene.Fleet) HookCrane(car.gameObject, panels, felled);
+
+        var audio = EngineObject.FindObjectOfType<AudioManager>();
+        if (audio != null)
+        {
+            audio.sawSource = Source(audio.gameObject, SynthClips.Saw);
+            audio.logFallSource = Source(audio.gameObject, SynthClips.LogFall);
+        }
+    }
+
+    static void HookCrane(GameObject truck, CranePanels.Parts panels, Transform felled)
+    {
+        var crane = truck.GetComponent<LoggingTruckManipulator>();
+        if (crane == null) return;
+        var handler = truck.GetComponentInChildren<HarvesterHandHandler>(true);
+        var ui = handler != null ? panels.harvester : panels.logging;
+        crane.rotateJoystick = ui.swing;
+        crane.unit1Scroll = ui.boom;
+        crane.unit2Scroll = ui.arm;
+        crane.unit4Scroll = ui.jaws;
+        var toggle = truck.GetComponent<JawsToggle>();
+        if (toggle != null) toggle.panel = ui.panel;
+        if (handler == null) return;
+        handler.buttonSaw = ui.saw;
+        handler.treesContainer = felled;
+        handler.panel = ui.panel;
+    }
+
+    static AudioSource Source(GameObject on, string clip)
+    {
+        var s = on.AddComponent<AudioSource>();
+        s.clip = SynthClips.Get(clip);
+        s.playOnAwake = false;
+        return s;
     }
 
     static void WireTemplate(GameObject truck, TowPanel.Parts panel, GameManager gm)

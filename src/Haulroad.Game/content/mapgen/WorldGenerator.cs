@@ -128,12 +128,16 @@ public static class WorldGenerator
         foreach (var g in TaskGivers.All) reserved.Add((data.Resolve(g.At).Ground, 5f));
         foreach (var z in EvacuationZones.All) reserved.Add((data.Resolve(z.At).Ground, z.Size.Length() / 2 + 2f));
         foreach (var c in BrokenCars.All) reserved.Add((data.Resolve(c.At).Ground, 6f));
+        foreach (var p in LogPiles.All) reserved.Add((data.Resolve(p.At).Ground, 4f));
+        var rowTrees = TreeRows.Trees(data).ToList();
+        foreach (var t in rowTrees) reserved.Add((new Vector2(t.Position.X, t.Position.Z), 3f));
 
         var buildings = data.Buildings;
         for (int i = 0; i < places.Length; i++)
             buildings.AddRange(PlaceLayout.Buildings(i, field, roads, tracks, unbuilt, reserved, plotHeights[i], seed));
 
         data.Trees.AddRange(WorldScatter.Trees(field, roads, tracks, buildings, unbuilt, seed));
+        data.Trees.AddRange(rowTrees);
         data.Zones.AddRange(WorldScatter.Zones(tracks, plotHeights));
         data.Props.AddRange(WorldScatter.Props(field, roads, ends, buildings, unbuilt, data.Trees));
         data.ResetPoints.AddRange(WorldScatter.ResetPoints(roads, tracks, ends, plotHeights));

@@ -48,6 +48,7 @@ public static class FleetBuilder
         look.AddComponent<MeshRenderer>().sharedMaterial = mat;
         TruckLooks.Tyres(root, m, mat);
         WorkGear.Add(root, layout, mat);
+        CraneRigs.Add(root, layout);
         OilTrailers.Add(root, layout, mat);
 
         // Off in the template: the game manager switches it on for the player's truck only.

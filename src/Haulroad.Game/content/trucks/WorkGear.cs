@@ -116,26 +116,68 @@ public static class WorkGear
         }
     }
 
+    // The pitching members rest inside their ranges, clear of 0 (which the engine reads back as
+    // 360 on one side): each boom hangs from a fixed mount that sets its zero, so its own angle
+    // stays positive over its whole travel.
+
+    /// <summary>The main boom's own angle at rest; its travel is 39.7° above to 30° below that.</summary>
+    public const float BoomRest = 45f;
+    /// <summary>How far the main boom's mount tips it up: at its own angle a it stands this less a above level.</summary>
+    public const float BoomMount = 80f;
+    /// <summary>The outer boom's own angle at rest (down from the main boom's line); it folds to 180 less this.</summary>
+    public const float ArmRest = 56.5f;
+    /// <summary>The jaws' own angles: the top jaw open at rest and shut at 30° less, the bottom one mirrored.</summary>
+    public const float TopJawOpen = 50f, BottomJawOpen = 20f;
+    const float TopJawMount = -30f, BottomJawMount = -40f;
+
     /// <summary>A slewing column, two booms, a rotator and a grapple; <paramref name="facing"/> turns the booms over the bed.</summary>
-    static void LoaderCrane(GameObject root, TruckLayout l, Material mat, Vector3 at, float facing)
+    static void LoaderCrane(GameObject root, TruckLayout l, Material mat, Vector3 at, float facing, float boom = 3.2f, float arm = 3.2f)
     {
         var steel = P.Shade(l.Model.Trim, 0.85f);
         var body = l.Model.Body;
         var rot = Member(root.transform, "rotTransform", at, Quat.Euler(0f, facing, 0f), mat,
             mb => mb.AddCylinder(Vector3.Zero, 0.35f, 0.3f, 1.7f, 10, steel));
-        var u1 = Member(rot, "unit1", new Vector3(0, 1.7f, 0), Quat.Euler(-30f, 0f, 0f), mat,
-            mb => mb.AddBox(new Vector3(0, 0, 1.6f), new Vector3(0.32f, 0.4f, 3.4f), body));
-        var u2 = Member(u1, "unit2", new Vector3(0, 0, 3.2f), Quat.Euler(75f, 0f, 0f), mat,
-            mb => mb.AddBox(new Vector3(0, 0, 1.4f), new Vector3(0.26f, 0.3f, 2.9f), body));
-        var u3 = Member(u2, "unit3", new Vector3(0, 0, 2.9f), Quat.Euler(-45f, 0f, 0f), mat,
-            mb => mb.AddCylinder(new Vector3(0, -0.35f, 0), 0.14f, 0.14f, 0.35f, 8, P.DarkSteel));
-        foreach (var (name, sign) in new[] { ("unit4_top", 1f), ("unit4_bottom", -1f) })
-            Member(u3, name, new Vector3(0, -0.4f, 0), Quat.Euler(sign * 20f, 0f, 0f), mat,
+        var mount = Member(rot, "BoomMount", new Vector3(0, 1.7f, 0), Quat.Euler(-BoomMount, 0f, 0f), null, null);
+        var u1 = Member(mount, "unit1", Vector3.Zero, Quat.Euler(BoomRest, 0f, 0f), mat,
+            mb => mb.AddBox(new Vector3(0, 0, boom / 2 - 0.1f), new Vector3(0.32f, 0.4f, boom + 0.2f), body));
+        var u2 = Member(u1, "unit2", new Vector3(0, 0, boom), Quat.Euler(ArmRest, 0f, 0f), mat,
+            mb => mb.AddBox(new Vector3(0, 0, arm / 2), new Vector3(0.26f, 0.3f, arm), body));
+        var tip = Member(u2, "ArmTip", new Vector3(0, 0, arm), Quaternion.Identity, null, null);
+        // The rotator hangs level below the tip, its X along the log it holds: along the booms.
+        var u3 = Member(tip, "unit3", Vector3.Zero, Quaternion.Identity, mat,
+            mb =>
+            {
+                mb.AddCylinder(new Vector3(0, -0.35f, 0), 0.14f, 0.14f, 0.35f, 8, P.DarkSteel);
+                mb.AddBox(new Vector3(0, -0.42f, 0), new Vector3(0.5f, 0.14f, 0.42f), P.DarkSteel);
+            });
+        u3.rotation = Quat.Euler(0f, facing + 90f, 0f);
+        Grapple(u3, mat, "unit4_top", "unit4_bottom", -0.18f, 0.18f, new Vector3(0, -0.45f, 0), TopJawMount, BottomJawMount, TopJawOpen, BottomJawOpen);
+        Member(u3, "GripPoint", new Vector3(0, -1.0f, 0), Quaternion.Identity, null, null);
+    }
+
+    /// <summary>
+    /// Two jaws pivoting about the holder's X: the top one on the −Z side, the bottom one on the +Z side.
+    /// Each hangs from a mount that sets its zero, and carries a trigger volume on its inner face.
+    /// </summary>
+    static void Grapple(Transform holder, Material mat, string topName, string bottomName, float topZ, float bottomZ, Vector3 pivot,
+        float topMount, float bottomMount, float topOpen, float bottomOpen)
+    {
+        foreach (var (name, z, mountPitch, open, inward) in new[] { (topName, topZ, topMount, topOpen, 1f), (bottomName, bottomZ, bottomMount, bottomOpen, -1f) })
+        {
+            var m = Member(holder, name + "Mount", pivot + new Vector3(0, 0, z), Quat.Euler(mountPitch, 0f, 0f), null, null);
+            var jaw = Member(m, name, Vector3.Zero, Quat.Euler(open, 0f, 0f), mat,
                 mb =>
                 {
-                    mb.AddBox(new Vector3(0, -0.3f, sign * 0.2f), new Vector3(0.7f, 0.6f, 0.08f), P.DarkSteel);
-                    mb.AddBox(new Vector3(0, -0.62f, sign * 0.05f), new Vector3(0.7f, 0.08f, 0.35f), P.DarkSteel);
+                    // A tine down from the pivot, bent in at the tip.
+                    mb.AddBox(new Vector3(0, -0.32f, 0), new Vector3(0.7f, 0.64f, 0.07f), P.DarkSteel);
+                    mb.AddBox(new Vector3(0, -0.7f, inward * 0.1f), new Vector3(0.7f, 0.22f, 0.07f), Quat.Euler(inward * 40f, 0f, 0f), P.DarkSteel);
                 });
+            var box = jaw.gameObject.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = new Vector3(0, -0.5f, inward * 0.16f);
+            box.size = new Vector3(0.9f, 0.75f, 0.36f);
+            jaw.gameObject.layer = Layers.IgnoreRaycast;
+        }
     }
 
     static void LogBed(GameObject root, TruckLayout l, Material mat, float front, float rear)
@@ -200,30 +242,45 @@ public static class WorkGear
         go.AddComponent<BoxCollider>().size = size;
     }
 
+    /// <summary>
+    /// A slewing column and two booms to a head that hangs level, with two hands that close round a
+    /// standing trunk from either side (the hands turn about the head's up axis) and a saw below them.
+    /// </summary>
     static void HarvesterHead(GameObject root, TruckLayout l, Material mat)
     {
         var body = l.Model.Body;
         var rot = Member(root.transform, "rotTransform", new Vector3(0, l.Ride + 0.6f, l.Front - 1.3f), Quaternion.Identity, mat,
             mb => mb.AddCylinder(Vector3.Zero, 0.4f, 0.35f, 1.2f, 10, P.DarkSteel));
-        var u1 = Member(rot, "unit1", new Vector3(0, 1.2f, 0), Quat.Euler(-20f, 0f, 0f), mat,
+        var mount = Member(rot, "BoomMount", new Vector3(0, 1.2f, 0), Quat.Euler(-BoomMount, 0f, 0f), null, null);
+        var u1 = Member(mount, "unit1", Vector3.Zero, Quat.Euler(BoomRest, 0f, 0f), mat,
             mb => mb.AddBox(new Vector3(0, 0, 1.9f), new Vector3(0.4f, 0.5f, 4f), body));
-        var u2 = Member(u1, "unit2", new Vector3(0, 0, 3.8f), Quat.Euler(50f, 0f, 0f), mat,
-            mb => mb.AddBox(new Vector3(0, 0, 1.5f), new Vector3(0.3f, 0.36f, 3.1f), body));
-        var head = Member(u2, "Head", new Vector3(0, 0, 3.1f), Quat.Euler(-30f, 0f, 0f), mat,
+        var u2 = Member(u1, "unit2", new Vector3(0, 0, 3.8f), Quat.Euler(ArmRest, 0f, 0f), mat,
+            mb => mb.AddBox(new Vector3(0, 0, 1.6f), new Vector3(0.3f, 0.36f, 3.3f), body));
+        var tip = Member(u2, "ArmTip", new Vector3(0, 0, 3.3f), Quaternion.Identity, null, null);
+        var head = Member(tip, "Head", Vector3.Zero, Quaternion.Identity, mat,
             mb =>
             {
-                mb.AddBox(new Vector3(0, -0.6f, 0), new Vector3(0.8f, 1.3f, 0.6f), P.Shade(body, 0.8f));
-                mb.AddCylinder(new Vector3(0, -1.3f, 0.1f), 0.45f, 0.45f, 0.05f, 14, P.Steel);
+                mb.AddBox(new Vector3(0, -0.55f, 0), new Vector3(0.8f, 1.1f, 0.6f), P.Shade(body, 0.8f));
+                mb.AddCylinder(new Vector3(0, -1.2f, 0.45f), 0.45f, 0.45f, 0.05f, 14, P.Steel);
             });
-        Member(head, "Saw", new Vector3(0, -1.3f, 0.1f), Quaternion.Identity, null, null);
-        foreach (var (name, x) in new[] { ("hand_left", -0.55f), ("hand_right", 0.55f) })
+        head.rotation = Quaternion.Identity;
+        Member(head, "Saw", new Vector3(0, -1.2f, 0.45f), Quaternion.Identity, null, null);
+        // The hands' own X is the head's up axis, so their pitch closes them round a standing trunk.
+        foreach (var (name, x, mountYaw, open, inward) in new[] { ("hand_right", 0.42f, TopJawMount, TopJawOpen, 1f), ("hand_left", -0.42f, BottomJawMount, BottomJawOpen, -1f) })
         {
-            var hand = Member(head, name, new Vector3(x, -0.5f, 0.35f), Quaternion.Identity, mat,
-                mb => mb.AddBox(new Vector3(0, 0, 0.25f), new Vector3(0.12f, 0.5f, 0.6f), P.DarkSteel));
+            var m = Member(head, name + "Mount", new Vector3(x, -0.75f, 0.3f), Quat.Euler(0f, 0f, 90f) * Quat.Euler(mountYaw, 0f, 0f), null, null);
+            var hand = Member(m, name, Vector3.Zero, Quat.Euler(open, 0f, 0f), mat,
+                mb =>
+                {
+                    mb.AddBox(new Vector3(0, 0, 0.4f), new Vector3(0.45f, 0.1f, 0.8f), P.DarkSteel);
+                    mb.AddBox(new Vector3(0, inward * 0.12f, 0.85f), new Vector3(0.45f, 0.3f, 0.1f), P.DarkSteel);
+                });
+            // Only the inner tip feels the trunk: shut, it bites into it; open, it is well clear.
             var box = hand.gameObject.AddComponent<BoxCollider>();
             box.isTrigger = true;
-            box.center = new Vector3(0, 0, 0.4f);
-            box.size = new Vector3(0.6f, 0.8f, 1.0f);
+            box.center = new Vector3(0, inward * 0.1f, 0.75f);
+            box.size = new Vector3(0.5f, 0.25f, 0.3f);
+            hand.gameObject.layer = Layers.IgnoreRaycast;
         }
     }
 
