@@ -86,7 +86,7 @@ public class GameSettingsTests
         }
     }
 
-    /// <summary>Every key drives one thing at most (the crane sets share theirs), and every action keeps a key.</summary>
+    /// <summary>Every key drives one thing at most (the crane sets, and the slots of one action, share theirs), and every action keeps a key.</summary>
     static void AssertBindingsSound(InputBindings b)
     {
         var owner = new Dictionary<KeyCode, string>();
@@ -95,10 +95,17 @@ public class GameSettingsTests
             if (owner.TryGetValue(k, out var other)) Assert.True(other == what, $"{k} drives {other} and {what}");
             owner[k] = what;
         }
+        // An action bound to several slots (both crane sets, the tow crane's rope and the forest cranes' jaws) is one thing.
+        string Slot(string name, int side)
+        {
+            foreach (var a in KeyActions.All)
+                if (a.Side == side && a.Bindings.Length > 1 && Array.IndexOf(a.Bindings, name) >= 0) return a.Id;
+            return name.TrimEnd('2', '3') + (side > 0 ? "+" : "-");
+        }
         foreach (var (name, axis) in b.Axes)
         {
-            foreach (var k in axis.Positive) Claim(k, name.TrimEnd('2', '3') + "+");
-            foreach (var k in axis.Negative) Claim(k, name.TrimEnd('2', '3') + "-");
+            foreach (var k in axis.Positive) Claim(k, Slot(name, 1));
+            foreach (var k in axis.Negative) Claim(k, Slot(name, -1));
         }
         foreach (var (name, keys) in b.Buttons)
             foreach (var k in keys) Claim(k, name);

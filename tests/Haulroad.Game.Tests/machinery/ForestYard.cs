@@ -21,7 +21,7 @@ sealed class ForestYard : IDisposable
     public readonly GameSceneFixture F = new(world: TestLayout.Build);
     readonly Material material = new(Color.white);
     readonly WorldObjects.TreeParts treeParts = new();
-    readonly Transform props = new GameObject("ForestProps").transform;
+    Transform? props;
 
     public ForestYard(CarType truck = CarType.Track3, bool craneMode = true, Action? profile = null)
     {
@@ -34,6 +34,8 @@ sealed class ForestYard : IDisposable
         }, frames: 2);
         // Let the truck settle on its wheels.
         Seconds(1.5f);
+        // Made in the game scene: the scene's load would take anything made before it.
+        props = new GameObject("ForestProps").transform;
         if (craneMode) Modes.SetCraneMode(true);
         F.Rt.RunFrames(2, GameSceneFixture.Frame);
     }
@@ -91,7 +93,7 @@ sealed class ForestYard : IDisposable
     public GameObject LooseLog(Vector3 at, Vector3 axis, string tag = "Tree")
     {
         var go = new GameObject("Log") { tag = tag };
-        go.transform.SetParent(props, false);
+        go.transform.SetParent(props!, false);
         go.transform.SetPositionAndRotation(at, Quat.LookRotation(Vector3.Normalize(axis)));
         var cap = go.AddComponent<CapsuleCollider>();
         cap.radius = LogPileBuilder.Radius;
@@ -106,11 +108,11 @@ sealed class ForestYard : IDisposable
 
     /// <summary>A log pile as the world builds them, its middle at <paramref name="at"/>, the logs across the truck.</summary>
     public GameObject Pile(Vector3 at, int logs = 9) =>
-        new LogPileBuilder(material).Build(props, new Pose(at, Heading), logs);
+        new LogPileBuilder(material).Build(props!, new Pose(at, Heading), logs);
 
     /// <summary>A tree to fell as the world builds them, its foot at <paramref name="at"/>.</summary>
     public GameObject Tree(Vector3 at, float height = 11f) =>
-        WorldObjects.CuttableTree(props, new TreePlacement(at, height, 30f, TreeKind.Cuttable, false), treeParts, material);
+        WorldObjects.CuttableTree(props!, new TreePlacement(at, height, 30f, TreeKind.Cuttable, false), treeParts, material);
 
     public void Dispose() => F.Dispose();
 }

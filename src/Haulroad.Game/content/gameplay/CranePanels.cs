@@ -91,6 +91,7 @@ public static class CranePanels
         if (saw) c.saw = GameHud.KeyButton(panel, "SawButton", "SAW", "Saw", UiAnchor.BottomRight, new Vector2(-24f - ButtonW - 16f, above), new Color(0.72f, 0.24f, 0.2f, 0.95f), new Vector2(ButtonW, ButtonH));
         c.drive = GameHud.KeyButton(panel, "DriveButton", "DRIVE", CraneModeSwitch.ModeButton, UiAnchor.Left, new Vector2(24f, 100f), GameHud.Idle, new Vector2(ButtonW, ButtonH));
         c.drive.onClick.AddListener(() => modes.SetCraneMode(false));
+        foreach (var b in new[] { c.grab, c.saw, c.drive }) if (b != null) ClearOfKey(b);
         panel.gameObject.SetActive(false);
         return c;
     }
@@ -105,9 +106,13 @@ public static class CranePanels
         d.toCrane = GameHud.KeyButton(panel, "CraneButton", "CRANE", CraneModeSwitch.ModeButton, UiAnchor.Left, new Vector2(24f, 100f), GameHud.Amber, new Vector2(ButtonW, ButtonH));
         d.toCrane.transform.Find("Text")!.GetComponent<Text>()!.color = Ui.ButtonTextColor;
         d.toCrane.onClick.AddListener(() => modes.SetCraneMode(true));
+        ClearOfKey(d.toCrane);
         panel.gameObject.SetActive(false);
         return d;
     }
+
+    /// <summary>The label keeps below the key tag in the button's corner.</summary>
+    static void ClearOfKey(Button b) => b.transform.Find("Text")!.GetComponent<RectTransform>()!.Stretch(10f, 6f, 10f, 32f);
 
     static T? PlayerPart<T>() where T : class
     {

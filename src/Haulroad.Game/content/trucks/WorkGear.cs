@@ -260,13 +260,13 @@ public static class WorkGear
         var head = Member(tip, "Head", Vector3.Zero, Quaternion.Identity, mat,
             mb =>
             {
-                mb.AddBox(new Vector3(0, -0.55f, 0), new Vector3(0.8f, 1.1f, 0.6f), P.Shade(body, 0.8f));
+                mb.AddBox(new Vector3(0, -0.55f, 0), new Vector3(1.0f, 1.1f, 0.6f), P.Shade(body, 0.8f));
                 mb.AddCylinder(new Vector3(0, -1.2f, 0.45f), 0.45f, 0.45f, 0.05f, 14, P.Steel);
             });
         head.rotation = Quaternion.Identity;
         Member(head, "Saw", new Vector3(0, -1.2f, 0.45f), Quaternion.Identity, null, null);
         // The hands' own X is the head's up axis, so their pitch closes them round a standing trunk.
-        foreach (var (name, x, mountYaw, open, inward) in new[] { ("hand_right", 0.42f, TopJawMount, TopJawOpen, 1f), ("hand_left", -0.42f, BottomJawMount, BottomJawOpen, -1f) })
+        foreach (var (name, x, mountYaw, open, inward) in new[] { ("hand_right", 0.5f, TopJawMount, TopJawOpen, 1f), ("hand_left", -0.5f, BottomJawMount, BottomJawOpen, -1f) })
         {
             var m = Member(head, name + "Mount", new Vector3(x, -0.75f, 0.3f), Quat.Euler(0f, 0f, 90f) * Quat.Euler(mountYaw, 0f, 0f), null, null);
             var hand = Member(m, name, Vector3.Zero, Quat.Euler(open, 0f, 0f), mat,
