@@ -63,6 +63,7 @@ public static class StateDump
             WorldDump.Write(rt, w);
             MachineryDump.Write(w);
             RenderDump.Write(rt, w);
+            ForestDump.Write(w);
             WriteInterface(rt, w);
             w.WriteNumber("errors", rt.Log.ErrorCount);
             w.WriteNumber("warnings", rt.Log.WarningCount);

@@ -64,6 +64,25 @@ public sealed class AudioManager : Component
         return true;
     }
 
+    /// <summary>
+    /// Loops the named sound on the main source for <paramref name="owner"/>, unless the source is
+    /// already playing (a jingle, another machine, or this loop): nothing is cut, and asking again each
+    /// step while a machine moves keeps the one loop going. True when it started.
+    /// </summary>
+    public bool PlayLoop(string sound, object owner)
+    {
+        if (!source.IsAlive() || source!.isPlaying) return false;
+        var clip = Lookup(sound);
+        if (clip == null) return false;
+        source.volume = 1f;
+        source.loop = true;
+        source.clip = clip;
+        source.Play();
+        playing = sound;
+        playingFor = owner;
+        return true;
+    }
+
     /// <summary>Whether the main source is playing the named sound (and not something else).</summary>
     public bool IsPlaying(string sound) => source.IsAlive() && source!.isPlaying && playing == sound;
 

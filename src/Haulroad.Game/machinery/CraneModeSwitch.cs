@@ -37,6 +37,7 @@ public sealed class CraneModeSwitch : Component
     {
         if (go == null) return Machine.None;
         if (go.GetComponentInChildren<HarvesterHandHandler>(true) != null) return Machine.Harvester;
+        if (go.GetComponent<TimberTruckManipulator>() != null) return Machine.Timber;
         if (go.GetComponent<LoggingTruckManipulator>() != null) return Machine.Logging;
         return Machine.None;
     }

@@ -18,7 +18,7 @@ public sealed class GrappleGrip : Component
     public GrappleJaw[] jaws = Array.Empty<GrappleJaw>();
     /// <summary>The middle of the closed jaws; held logs are centred on it.</summary>
     public Transform? holdPoint;
-    public LoggingTruckManipulator? crane;
+    public IGrappleCrane? crane;
 
     /// <summary>Share of their travel the jaws must have closed before a log between them is held.</summary>
     public float gripClosure = 0.35f;

@@ -14,7 +14,7 @@ public sealed class JawsToggle : Component
 {
     public const string GrabButton = "Grab";
 
-    public LoggingTruckManipulator? crane;
+    public IGrappleCrane? crane;
     /// <summary>Keys work only while this (the crane's panel) is shown; none set: always.</summary>
     public GameObject? panel;
 
@@ -25,7 +25,7 @@ public sealed class JawsToggle : Component
     protected override void Update()
     {
         if (Time.timeScale < 0.05f || crane == null) return;
-        var scroll = crane.unit4Scroll;
+        var scroll = crane.JawsSlider;
         if (scroll == null) return;
         if ((!panel.IsAlive() || panel!.activeInHierarchy) && Input.GetButtonDown(GrabButton)) Toggle();
         if (direction == 0) return;
@@ -36,7 +36,7 @@ public sealed class JawsToggle : Component
             return;
         }
         float c = crane.JawClosure;
-        bool done = direction < 0 ? c > 0.98f || (crane.grip != null && crane.grip.Holding) : c < 0.02f;
+        bool done = direction < 0 ? c > 0.98f || (crane.Grip != null && crane.Grip.Holding) : c < 0.02f;
         if (done)
         {
             direction = 0;
@@ -47,7 +47,7 @@ public sealed class JawsToggle : Component
     /// <summary>Starts shutting open jaws, or opening shut ones; a second press on the way stops them.</summary>
     public void Toggle()
     {
-        var scroll = crane?.unit4Scroll;
+        var scroll = crane?.JawsSlider;
         if (scroll == null) return;
         if (direction != 0)
         {
@@ -55,7 +55,7 @@ public sealed class JawsToggle : Component
             scroll.Release();
             return;
         }
-        direction = crane!.JawClosure > 0.5f || (crane.grip != null && crane.grip.Holding) ? 1 : -1;
+        direction = crane!.JawClosure > 0.5f || (crane.Grip != null && crane.Grip.Holding) ? 1 : -1;
         scroll.Hold(direction < 0 ? 0f : 1f);
     }
 }

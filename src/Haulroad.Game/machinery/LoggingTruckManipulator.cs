@@ -12,7 +12,7 @@ namespace Haulroad.Game.Machinery;
 /// spring-centred sliders. The members move kinematically; the rotator hangs level whatever the
 /// booms do. The harvester's boom and head are worked the same way.
 /// </summary>
-public sealed class LoggingTruckManipulator : Component
+public sealed class LoggingTruckManipulator : Component, IGrappleCrane
 {
     public const string BaseAxis = "RotationStickHor3", BaseAxisVertical = "RotationStickVer3";
     public const string RotatorAxis = "RotationHandHor3", RotatorAxisVertical = "RotationHandVer3";
@@ -36,6 +36,9 @@ public sealed class LoggingTruckManipulator : Component
     public float unit3rotX, unit3rotZ;
     public float unit1def, unit2def, unit4tdef, unit4bdef;
     public bool playSound;
+
+    public ManipulatorScrollbar? JawsSlider => unit4Scroll;
+    public GrappleGrip? Grip => grip;
 
     /// <summary>The jaws' opening as a share of their travel: 0 wide open (their rest), 1 closed.</summary>
     public float JawClosure => unit4_top.IsAlive() ? Mathf.Clamp01((unit4tdef - LoaderRotation.NearRange(LocalX(unit4_top!), unit4tdef - 30f, unit4tdef)) / 30f) : 0f;

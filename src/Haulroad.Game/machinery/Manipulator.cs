@@ -106,34 +106,42 @@ public sealed class Manipulator : Component
     {
         float v = invert ? 1f - slider.value : slider.value;
         var e = member.localEulerAngles;
-        float a = e.X;
-        float k = Time.fixedDeltaTime * sensitivity;
-        float target;
-        int side = ManipulatorScrollbar.SideOf(v);
-        if (side < 0)
-        {
-            if (a > lower + 360f)
-            {
-                target = lower + 360f;
-                k *= 0.4f;
-            }
-            else target = lower;
-        }
-        else if (side > 0)
-        {
-            if (a > lower + 360f) target = upper + 360f;
-            else
-            {
-                target = upper;
-                k *= 0.4f;
-            }
-        }
-        else return;
-        float next = Mathf.Lerp(a, target, Mathf.Clamp01(k));
-        if (next == 0f) return;
-        next = a + Math.Clamp(next - a, -MaxBoomStep, MaxBoomStep);
+        if (!PitchStep(e.X, lower, upper, v, Time.fixedDeltaTime * sensitivity, out float next)) return;
         member.localRotation = Quat.Euler(next, e.Y, e.Z);
         playSound = true;
+    }
+
+    /// <summary>
+    /// The cranes' pitch rule for one physics step: toward the lower bound below the slider's middle,
+    /// the upper above it, by a share <paramref name="k"/> of the way (0.4 of it toward the lower bound
+    /// in the part of a range below 0, and toward the upper bound elsewhere), at most
+    /// <see cref="MaxBoomStep"/> degrees. False when nothing moves: at the middle, or onto exactly 0.
+    /// The angle read back in [0, 360) is taken in the turn nearest the range, as the range's part
+    /// below 0 is read near 360; a member resting on a bound at 0 may read back just across it, and
+    /// taken as read it would swing round the long way.
+    /// </summary>
+    public static bool PitchStep(float a, float lower, float upper, float v, float k, out float next)
+    {
+        next = a;
+        int side = ManipulatorScrollbar.SideOf(v);
+        if (side == 0) return false;
+        a = LoaderRotation.NearRange(a, lower, upper);
+        bool belowZero = a < 0f;
+        float target;
+        if (side < 0)
+        {
+            target = lower;
+            if (belowZero) k *= 0.4f;
+        }
+        else
+        {
+            target = upper;
+            if (!belowZero) k *= 0.4f;
+        }
+        float to = Mathf.Lerp(a, target, Mathf.Clamp01(k));
+        if (to == 0f) return false;
+        next = a + Math.Clamp(to - a, -MaxBoomStep, MaxBoomStep);
+        return true;
     }
 
     /// <summary>Slides <paramref name="member"/> along its local Z: below the rest point out, above it in.</summary>

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Haulroad.Engine;
+using Haulroad.Game.Machinery;
 
 namespace Haulroad.Game.Profile;
 
@@ -12,7 +12,8 @@ public sealed class LoggingTruckModification : Modifications
     public override void DoModification()
     {
         AddEngineAndBrakes();
-        // The loader crane comes with the work machinery; until then there is nothing to tune.
-        Debug.Log($"LoggingTruckModification: no logging crane on this truck; its sensitivity (+{CraneSensitivityGain.ToString(CultureInfo.InvariantCulture)}) is not applied");
+        var crane = GetComponent<LoggingTruckManipulator>();
+        if (crane != null) crane.sensitivity += CraneSensitivityGain;
+        else Debug.LogWarning("LoggingTruckModification: no loader crane on this truck");
     }
 }

@@ -43,12 +43,13 @@ public class InputBindingTests
     [Fact]
     public void NoKeyDrivesTwoDifferentThings()
     {
-        // The crane sets share keys on purpose (one crane at a time); everything else must be unique.
+        // The crane sets share keys on purpose (one crane at a time), as do the forest cranes' jaws and
+        // the tow crane's rope slider; everything else must be unique.
         var b = InputBindings.Default();
         var owner = new Dictionary<KeyCode, string>();
         foreach (var (name, axis) in b.Axes)
         {
-            string family = name.TrimEnd('2', '3');
+            string family = name == "CraneJaws" ? "CraneSlider" : name.TrimEnd('2', '3');
             foreach (var k in axis.Positive.Concat(axis.Negative))
             {
                 if (owner.TryGetValue(k, out var other)) Assert.True(other == family, $"{k} drives {other} and {name}");

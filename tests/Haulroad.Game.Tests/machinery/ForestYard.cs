@@ -32,8 +32,8 @@ sealed class ForestYard : IDisposable
             PlayerData.currentCity = 0;
             profile?.Invoke();
         }, frames: 2);
-        // Let the truck settle on its wheels.
-        Seconds(1.5f);
+        // Let the truck drop onto its wheels and settle: it rocks for a while after the spawn's drop.
+        Seconds(3f);
         // Made in the game scene: the scene's load would take anything made before it.
         props = new GameObject("ForestProps").transform;
         if (craneMode) Modes.SetCraneMode(true);

@@ -131,25 +131,27 @@ public sealed class CareerLevelTests : IDisposable
     [Fact]
     public void The_career_steps_over_levels_that_wait_for_a_machine_and_next_level_goes_to_the_next_playable_one()
     {
-        s.Start(GameRegime.Missions, level: 2, highest: 2);
-        Assert.Equal([3, 4], Enumerable.Range(3, 3).Where(l => CareerLevels.Waits(l) != null).ToArray());
-        Assert.Null(CareerLevels.Waits(5));
-        s.Go();
-        s.Tasks.CompleteMission();
+        // Every machine is built: the loader's and the harvester's are held back here.
+        using var held = new CareerScene(waiting: [ItemType.LogInCart, ItemType.TreeChoped]);
+        held.Start(GameRegime.Missions, level: 2, highest: 2);
+        Assert.Equal([3, 4], Enumerable.Range(3, 3).Where(l => held.Tasks.tasks[l]!.waitsFor != null).ToArray());
+        held.Go();
+        held.Tasks.CompleteMission();
         Assert.Equal(5, PlayerData.highestLevel);
         Assert.True(GameObject.Find("HUD/WinScreen/Box/Panel/NextLevelButton")!.activeSelf);
-        s.Click("HUD/WinScreen/Box/Panel/NextLevelButton");
-        s.Frames(2);
+        held.Click("HUD/WinScreen/Box/Panel/NextLevelButton");
+        held.Frames(2);
         Assert.Equal(5, PlayerData.missionLevel);
-        Assert.Equal(5, s.Tasks.ID);
+        Assert.Equal(5, held.Tasks.ID);
     }
 
     [Fact]
     public void A_level_that_waits_for_a_machine_is_not_played_the_level_before_it_is()
     {
-        s.Start(GameRegime.Missions, level: 4, highest: 6);
-        Assert.Equal(2, s.Tasks.ID);
-        Assert.Contains(s.Rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Level 4 needs", StringComparison.Ordinal));
+        using var held = new CareerScene(waiting: [ItemType.LogInCart, ItemType.TreeChoped]);
+        held.Start(GameRegime.Missions, level: 4, highest: 6);
+        Assert.Equal(2, held.Tasks.ID);
+        Assert.Contains(held.Rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Level 4 needs", StringComparison.Ordinal));
     }
 
     [Fact]

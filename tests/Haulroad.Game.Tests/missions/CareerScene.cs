@@ -19,14 +19,15 @@ public sealed class CareerScene : IDisposable
 {
     readonly GameSceneFixture f;
 
-    public CareerScene(bool openEverything = false, int seed = 1)
+    /// <param name="waiting">Work held back as if its machine were not built yet.</param>
+    public CareerScene(bool openEverything = false, int seed = 1, ItemType[]? waiting = null)
     {
         f = new GameSceneFixture(seed, scenes: rt =>
         {
             var scene = new GameScene();
             rt.Scenes.Register(GameScene.Name, new GameScene
             {
-                Setups = scene.Setups.Select(s => s is CareerSetup ? new CareerSetup { OpenEverything = openEverything } : s).ToArray(),
+                Setups = scene.Setups.Select(s => s is CareerSetup ? new CareerSetup { OpenEverything = openEverything, Waiting = waiting ?? [] } : s).ToArray(),
             });
             rt.Scenes.Register("menu", _ => new GameObject("MenuStandIn"));
         });

@@ -43,7 +43,12 @@ public sealed class CareerSetup : IGameSceneSetup
         tasks.gameGUI = screens.objective;
     }
 
-    string? Waits(ItemType work) => OpenEverything ? null : WorkMachines.Missing(work);
+    /// <summary>Work held back as if its machine were not built yet (tests of the stepping over use it).</summary>
+    public ItemType[] Waiting { get; init; } = [];
+
+    string? Waits(ItemType work) =>
+        Array.IndexOf(Waiting, work) >= 0 ? WorkMachines.All.First(n => n.Work == work).Machine
+        : OpenEverything ? null : WorkMachines.Missing(work);
 
     /// <summary>The levels by number; entry 0 stays empty.</summary>
     Task?[] Levels(GameSceneContext scene, Transform marks, TaskMarks looks)

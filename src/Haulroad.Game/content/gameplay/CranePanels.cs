@@ -33,8 +33,8 @@ public static class CranePanels
     public sealed class Parts
     {
         public RectTransform root = null!;
-        public Crane logging = null!, harvester = null!;
-        public Drive loggingDrive = null!, harvesterDrive = null!;
+        public Crane logging = null!, timber = null!, harvester = null!;
+        public Drive loggingDrive = null!, timberDrive = null!, harvesterDrive = null!;
         public CraneModeSwitch modes = null!;
     }
 
@@ -45,13 +45,21 @@ public static class CranePanels
         p.root.Stretch();
         p.modes = p.root.gameObject.AddComponent<CraneModeSwitch>();
 
-        p.logging = BuildCrane(p.root, "LoggingTruckGUI", "GRAB TURN", "JAWS", "GRAB / DROP", p.modes, saw: false);
-        p.harvester = BuildCrane(p.root, "HarvesterGUI", "HEAD TURN", "HANDS", "GRIP / LET GO", p.modes, saw: true);
+        const string loaderSwing = LoggingTruckManipulator.BaseAxis, loaderSwingV = LoggingTruckManipulator.BaseAxisVertical;
+        const string loaderTurn = LoggingTruckManipulator.RotatorAxis, loaderTurnV = LoggingTruckManipulator.RotatorAxisVertical;
+        p.logging = BuildCrane(p.root, "LoggingTruckGUI", (loaderSwing, loaderSwingV), (loaderTurn, loaderTurnV), "GRAB TURN", "JAWS", "GRAB / DROP", p.modes, saw: false);
+        p.timber = BuildCrane(p.root, "TimberTruckCraneGUI", (TimberTruckManipulator.BaseAxis, TimberTruckManipulator.BaseAxisVertical),
+            (TimberTruckManipulator.RotatorAxis, TimberTruckManipulator.RotatorAxisVertical), "GRAB TILT", "JAWS", "GRAB / DROP", p.modes, saw: false);
+        p.harvester = BuildCrane(p.root, "HarvesterGUI", (loaderSwing, loaderSwingV), (loaderTurn, loaderTurnV), "HEAD TURN", "HANDS", "GRIP / LET GO", p.modes, saw: true);
         p.loggingDrive = BuildDrive(p.root, "LoggingTruckCarGUI", p.modes);
+        p.timberDrive = BuildDrive(p.root, "TimberTruckCarGUI", p.modes);
         p.harvesterDrive = BuildDrive(p.root, "HarvesterCarGUI", p.modes);
 
         p.modes.loggingCrane = p.logging.panel;
         p.modes.loggingDrive = p.loggingDrive.panel;
+        p.modes.timberCrane = p.timber.panel;
+        p.modes.timberDrive = p.timberDrive.panel;
+        p.modes.timberSwitch = p.timberDrive.toCrane;
         p.modes.harvesterCrane = p.harvester.panel;
         p.modes.harvesterDrive = p.harvesterDrive.panel;
         p.modes.loggingSwitch = p.loggingDrive.toCrane;
@@ -61,7 +69,8 @@ public static class CranePanels
         return p;
     }
 
-    static Crane BuildCrane(RectTransform root, string name, string turn, string jaws, string grab, CraneModeSwitch modes, bool saw)
+    static Crane BuildCrane(RectTransform root, string name, (string h, string v) swingAxes, (string h, string v) turnAxes,
+        string turn, string jaws, string grab, CraneModeSwitch modes, bool saw)
     {
         var c = new Crane();
         var panel = Ui.Rect(root, name);
@@ -69,10 +78,8 @@ public static class CranePanels
         c.panel = panel.gameObject;
         panel.gameObject.AddComponent<CraneMode>();
 
-        c.swing = StickWith(panel, "SwingStick", "SWING", LoggingTruckManipulator.BaseAxis, LoggingTruckManipulator.BaseAxisVertical,
-            new Vector2(40f, 40f), "CraneLeft", "CraneRight");
-        c.turn = StickWith(panel, "TurnStick", turn, LoggingTruckManipulator.RotatorAxis, LoggingTruckManipulator.RotatorAxisVertical,
-            new Vector2(40f + Stick + 70f, 40f), "GrabLeft", "GrabRight");
+        c.swing = StickWith(panel, "SwingStick", "SWING", swingAxes.h, swingAxes.v, new Vector2(40f, 40f), "CraneLeft", "CraneRight");
+        c.turn = StickWith(panel, "TurnStick", turn, turnAxes.h, turnAxes.v, new Vector2(40f + Stick + 70f, 40f), "GrabLeft", "GrabRight");
 
         // The sliders where the pedals were. The rule moves a boom toward its lower bound below the
         // middle, which is up and out: their sliders run top to bottom, so up on the slider is up.

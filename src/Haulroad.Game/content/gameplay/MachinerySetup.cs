@@ -47,6 +47,8 @@ public sealed class MachinerySetup : IGameSceneSetup
         gm.loggingTruckGUI = panels.logging.panel;
         gm.loggingTruckCarGUI = panels.loggingDrive.panel;
         gm.loggingTruckSwitchButton = panels.loggingDrive.toCrane;
+        gm.timberTruckCraneGUI = panels.timber.panel;
+        gm.timberTruckCarGUI = panels.timberDrive.panel;
         var pause = scene.Overlays.pauseMaster;
         pause.gameObjectsToOFF = [.. pause.gameObjectsToOFF, panels.root.gameObject];
 
@@ -63,6 +65,16 @@ public sealed class MachinerySetup : IGameSceneSetup
 
     static void HookCrane(GameObject truck, CranePanels.Parts panels, Transform felled)
     {
+        var timber = truck.GetComponent<TimberTruckManipulator>();
+        if (timber != null)
+        {
+            var t = panels.timber;
+            timber.unit1Scroll = t.boom;
+            timber.unit2Scroll = t.arm;
+            timber.unit4Scroll = t.jaws;
+            timber.panel = t.panel;
+            if (truck.GetComponent<JawsToggle>() is { } jaws) jaws.panel = t.panel;
+        }
         var crane = truck.GetComponent<LoggingTruckManipulator>();
         if (crane == null) return;
         var handler = truck.GetComponentInChildren<HarvesterHandHandler>(true);

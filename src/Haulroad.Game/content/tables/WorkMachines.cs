@@ -16,8 +16,8 @@ public static class WorkMachines
         new(ItemType.No, "a truck", true),
         // The truck carries its own load from the start: driving is the work.
         new(ItemType.LogDelivery, "a log truck with its load", true),
-        new(ItemType.LogInCart, "the logging truck's loader crane", false),
-        new(ItemType.TreeChoped, "the harvester's felling head", false),
+        new(ItemType.LogInCart, "the logging truck's loader crane", true),
+        new(ItemType.TreeChoped, "the harvester's felling head", true),
         new(ItemType.TreeDelivered, "the timber truck's crane", false),
         new(ItemType.CarEvacuated, "the tow truck's fork and the evacuation zones", true),
     ];

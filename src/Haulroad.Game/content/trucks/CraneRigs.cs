@@ -13,6 +13,8 @@ public static class CraneRigs
 {
     /// <summary>The loader cranes' and the harvester boom's speed before any upgrade.</summary>
     public const float LoaderSensitivity = 1.6f;
+    /// <summary>The timber crane's, before any upgrade: its rule never turns a member more than 0.12° a step whatever this is.</summary>
+    public const float TimberSensitivity = 3f;
 
     public static void Add(GameObject root, TruckLayout l)
     {
@@ -23,6 +25,7 @@ public static class CraneRigs
                 LogBed(root);
                 break;
             case Machine.TimberTruck:
+                Timber(root);
                 LogBed(root);
                 break;
             case Machine.Harvester:
@@ -62,6 +65,28 @@ public static class CraneRigs
         grip.holdPoint = Find(root, "GripPoint");
         grip.jaws = [crane.unit4_top!.gameObject.AddComponent<GrappleJaw>(), crane.unit4_bottom!.gameObject.AddComponent<GrappleJaw>()];
         crane.grip = grip;
+    }
+
+    static void Timber(GameObject root)
+    {
+        var crane = root.AddComponent<TimberTruckManipulator>();
+        crane.sensitivity = TimberSensitivity;
+        crane.rotTransform = Find(root, "rotTransform");
+        crane.unit1 = Find(root, "unit1");
+        crane.unit2 = Find(root, "unit2");
+        crane.unit3 = Find(root, "unit3");
+        crane.unit4_top = Find(root, "unit4_top");
+        crane.unit4_bottom = Find(root, "unit4_bottom");
+        var sound = crane.rotTransform.gameObject.AddComponent<AudioSource>();
+        sound.clip = SynthClips.Get(SynthClips.Hydraulic);
+        sound.playOnAwake = false;
+        crane.hydSound = sound;
+        var grip = crane.unit3!.gameObject.AddComponent<GrappleGrip>();
+        grip.crane = crane;
+        grip.holdPoint = Find(root, "GripPoint");
+        grip.jaws = [crane.unit4_top!.gameObject.AddComponent<GrappleJaw>(), crane.unit4_bottom!.gameObject.AddComponent<GrappleJaw>()];
+        crane.grip = grip;
+        root.AddComponent<JawsToggle>().crane = crane;
     }
 
     static void LogBed(GameObject root)

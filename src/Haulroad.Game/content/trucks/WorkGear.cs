@@ -26,7 +26,9 @@ public static class WorkGear
                 LogBed(root, l, mat, l.DeckFront - 1.8f, l.Rear + 0.3f);
                 break;
             case Machine.TimberTruck:
-                LoaderCrane(root, l, mat, new Vector3(0, l.Ride + 0.45f, l.Rear + 0.9f), 0f);
+                // On a tall post behind the bed, its boom resting low over the load: this crane's boom
+                // only rises from where it rests.
+                LoaderCrane(root, l, mat, new Vector3(0, l.Ride + 0.45f, l.Rear + 0.9f), 0f, column: TimberColumn, mount: TimberBoomMount, boomRest: TimberBoomRest, armRest: TimberArmRest);
                 LogBed(root, l, mat, l.DeckFront - 0.3f, l.Rear + 1.9f);
                 break;
             case Machine.Harvester:
@@ -129,18 +131,21 @@ public static class WorkGear
     /// <summary>The jaws' own angles: the top jaw open at rest and shut at 30° less, the bottom one mirrored.</summary>
     public const float TopJawOpen = 50f, BottomJawOpen = 20f;
     const float TopJawMount = -30f, BottomJawMount = -40f;
+    /// <summary>The timber crane: its post, and its boom's mount and rest (the top of its range, so its lowest pose), its arm nearly straight.</summary>
+    public const float TimberColumn = 2.5f, TimberBoomMount = 85f, TimberBoomRest = 75f, TimberArmRest = 10f;
 
     /// <summary>A slewing column, two booms, a rotator and a grapple; <paramref name="facing"/> turns the booms over the bed.</summary>
-    static void LoaderCrane(GameObject root, TruckLayout l, Material mat, Vector3 at, float facing, float boom = 3.2f, float arm = 3.2f)
+    static void LoaderCrane(GameObject root, TruckLayout l, Material mat, Vector3 at, float facing, float boom = 3.2f, float arm = 3.2f,
+        float column = 1.7f, float mount = BoomMount, float boomRest = BoomRest, float armRest = ArmRest)
     {
         var steel = P.Shade(l.Model.Trim, 0.85f);
         var body = l.Model.Body;
         var rot = Member(root.transform, "rotTransform", at, Quat.Euler(0f, facing, 0f), mat,
-            mb => mb.AddCylinder(Vector3.Zero, 0.35f, 0.3f, 1.7f, 10, steel));
-        var mount = Member(rot, "BoomMount", new Vector3(0, 1.7f, 0), Quat.Euler(-BoomMount, 0f, 0f), null, null);
-        var u1 = Member(mount, "unit1", Vector3.Zero, Quat.Euler(BoomRest, 0f, 0f), mat,
+            mb => mb.AddCylinder(Vector3.Zero, 0.35f, 0.3f, column, 10, steel));
+        var pivot = Member(rot, "BoomMount", new Vector3(0, column, 0), Quat.Euler(-mount, 0f, 0f), null, null);
+        var u1 = Member(pivot, "unit1", Vector3.Zero, Quat.Euler(boomRest, 0f, 0f), mat,
             mb => mb.AddBox(new Vector3(0, 0, boom / 2 - 0.1f), new Vector3(0.32f, 0.4f, boom + 0.2f), body));
-        var u2 = Member(u1, "unit2", new Vector3(0, 0, boom), Quat.Euler(ArmRest, 0f, 0f), mat,
+        var u2 = Member(u1, "unit2", new Vector3(0, 0, boom), Quat.Euler(armRest, 0f, 0f), mat,
             mb => mb.AddBox(new Vector3(0, 0, arm / 2), new Vector3(0.26f, 0.3f, arm), body));
         var tip = Member(u2, "ArmTip", new Vector3(0, 0, arm), Quaternion.Identity, null, null);
         // The rotator hangs level below the tip, its X along the log it holds: along the booms.
