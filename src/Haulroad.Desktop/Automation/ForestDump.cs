@@ -27,6 +27,7 @@ internal static class ForestDump
         w.WriteBoolean("craneMode", modes != null && modes.craneMode);
         var truck = gm.playerCar.IsAlive() ? gm.playerCar!.gameObject : null;
         WriteCrane(w, truck?.GetComponent<LoggingTruckManipulator>());
+        WriteTimber(w, truck?.GetComponent<TimberTruckManipulator>());
         WriteGrip(w, truck?.GetComponentInChildren<GrappleGrip>(true));
         WriteHands(w, truck?.GetComponentInChildren<HarvesterHandHandler>(true));
         WriteLoad(w, truck?.GetComponentInChildren<LogsLoadTrigger>(true));
@@ -65,6 +66,33 @@ internal static class ForestDump
         w.WriteNumber("jawClosure", Math.Round(c.JawClosure, 3));
         w.WriteBoolean("moving", c.playSound);
         w.WriteBoolean("hydraulicSound", c.hydSound != null && c.hydSound.isPlaying);
+        if (c.grip?.holdPoint is { } p) Vector(w, "grapple", p.position);
+        w.WriteEndObject();
+    }
+
+    static void WriteTimber(Utf8JsonWriter w, TimberTruckManipulator? c)
+    {
+        if (c == null)
+        {
+            w.WriteNull("timberCrane");
+            return;
+        }
+        w.WriteStartObject("timberCrane");
+        w.WriteNumber("sensitivity", Math.Round(c.sensitivity, 3));
+        w.WriteNumber("baseYaw", Angle(c.rotTransform?.localEulerAngles.Y));
+        w.WriteNumber("baseCentre", Math.Round(c.rotTransformY, 2));
+        if (c.unit1 != null) Vector(w, "pivot", c.unit1.position);
+        w.WriteNumber("boom", Angle(c.unit1?.localEulerAngles.X));
+        w.WriteNumber("boomTop", Math.Round(c.unit1def, 2));
+        var arm = c.unit2?.localEulerAngles ?? Vector3.Zero;
+        w.WriteNumber("arm", Angle(arm.X));
+        w.WriteBoolean("armFolded", MathF.Abs(LoaderRotation.Signed(arm.Y)) >= 90f);
+        w.WriteNumber("armRest", Math.Round(c.unit2def, 2));
+        w.WriteNumber("rotatorRoll", Angle(c.unit3?.localEulerAngles.Z));
+        w.WriteNumber("topJaw", Angle(c.unit4_top?.localEulerAngles.X));
+        w.WriteNumber("bottomJaw", Angle(c.unit4_bottom?.localEulerAngles.X));
+        w.WriteNumber("jawClosure", Math.Round(c.JawClosure, 3));
+        w.WriteBoolean("moving", c.playSound);
         if (c.grip?.holdPoint is { } p) Vector(w, "grapple", p.position);
         w.WriteEndObject();
     }

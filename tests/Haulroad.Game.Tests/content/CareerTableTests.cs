@@ -43,10 +43,9 @@ public class CareerTableTests
     public void Every_kind_of_work_has_a_row_in_the_machines_table_and_levels_and_givers_are_open_to_play_now()
     {
         Assert.All(Enum.GetValues<ItemType>(), k => Assert.Contains(WorkMachines.All, n => n.Work == k));
-        // What the game can play today: the drives, the hauls with the truck's own load, the tows,
-        // loading logs and felling.
-        Assert.Equal(26, CareerLevels.All.Count(l => CareerLevels.Waits(l.Level) == null));
-        Assert.All(CareerLevels.All.Where(l => l.Work is ItemType.CarEvacuated or ItemType.LogInCart or ItemType.TreeChoped), l => Assert.Null(CareerLevels.Waits(l.Level)));
+        // Every machine is built: every level and every task can be played.
+        Assert.Equal(30, CareerLevels.All.Count(l => CareerLevels.Waits(l.Level) == null));
+        Assert.All(TaskGivers.All, g => Assert.Null(WorkMachines.Missing(g.Work)));
         Assert.Null(CareerLevels.Waits(1));
         Assert.Null(CareerLevels.Waits(2));
         Assert.Contains(TaskGivers.All, g => WorkMachines.Missing(g.Work) == null);

@@ -18,7 +18,7 @@ public static class WorkMachines
         new(ItemType.LogDelivery, "a log truck with its load", true),
         new(ItemType.LogInCart, "the logging truck's loader crane", true),
         new(ItemType.TreeChoped, "the harvester's felling head", true),
-        new(ItemType.TreeDelivered, "the timber truck's crane", false),
+        new(ItemType.TreeDelivered, "the timber truck's crane", true),
         new(ItemType.CarEvacuated, "the tow truck's fork and the evacuation zones", true),
     ];
 
