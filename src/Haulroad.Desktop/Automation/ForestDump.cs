@@ -155,6 +155,20 @@ internal static class ForestDump
         w.WriteStartArray("names");
         foreach (var l in load.logsInCart) if (l.IsAlive()) w.WriteStringValue(l.name);
         w.WriteEndArray();
+        // Where each lies on the bed, in the truck's frame.
+        w.WriteStartArray("onBed");
+        var truck = load.transform.root;
+        foreach (var l in load.logsInCart)
+            if (l.IsAlive())
+            {
+                var p = truck.InverseTransformPoint(l.transform.position);
+                w.WriteStartArray();
+                w.WriteNumberValue(Math.Round(p.X, 2));
+                w.WriteNumberValue(Math.Round(p.Y, 2));
+                w.WriteNumberValue(Math.Round(p.Z, 2));
+                w.WriteEndArray();
+            }
+        w.WriteEndArray();
         w.WriteEndObject();
     }
 

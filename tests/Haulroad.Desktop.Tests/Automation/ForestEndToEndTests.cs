@@ -8,9 +8,9 @@ namespace Haulroad.Desktop.Tests.Automation;
 
 /// <summary>
 /// The forest machines' career levels played headless from a saved profile at the level, the crane
-/// worked with its keys alone: the logging truck loads four logs from the pile past its start and
-/// backs into the yard, the harvester fells three of the marked trees by the road, the timber truck
-/// loads a trunk and takes it to Uptown. The runs are fixed by the seed and the 1/60 s frames; a
+/// worked with its keys alone and the finish reached by the scripted drive: the logging truck loads
+/// four logs from the pile past its start and takes them into the yard, the harvester fells three of
+/// the marked trees by the road and comes back, the timber truck loads a trunk and takes it to Uptown. The runs are fixed by the seed and the 1/60 s frames; a
 /// change of the cranes' pace or of where the piles and trees stand moves them (the failure says how
 /// far the work got).
 /// </summary>
@@ -103,7 +103,8 @@ public class ForestEndToEndTests
     /// <summary>
     /// Level 3: four logs from the pile past Woodman's Sawmill's start. Each is the next of the pile's
     /// top row: swing round to it, down with the boom, in with the arm, shut the jaws (G), up with the
-    /// boom, swing back over the bed, fold the arm to lower it, open the jaws, and back to rest.
+    /// boom, swing back over the bed, fold the arm to lower it, open the jaws, and back to rest. The
+    /// load rides into the yard.
     /// </summary>
     [Fact]
     public void The_logging_truck_loads_four_logs_from_a_pile_with_its_keys_and_wins_its_career_level()
@@ -120,8 +121,8 @@ public class ForestEndToEndTests
                 .Press("G").Wait(1.5f)
                 .Frames("K", 70).Frames("U", 130);
         }
-        // Back out of the crane, and reverse into the yard.
-        s.Crane().Hold("S", 18f).Hold("Space", 3f);
+        // Back out of the crane, and into the yard (the road back is the traffic's too).
+        s.Crane().Line("drive-to-target");
         var run = Play(3, s.ToString(), 240);
         AssertWon(3, run, "logInCart", 4);
         Assert.Equal(4, run.state.GetProperty("forest").GetProperty("load").GetProperty("logs").GetInt32());

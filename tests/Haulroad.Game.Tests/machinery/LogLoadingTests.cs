@@ -80,6 +80,26 @@ public sealed class LogLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Logs_loaded_on_the_bed_go_with_the_truck_when_it_is_put_elsewhere_at_a_stroke()
+    {
+        var logs = new[] { -0.45f, 0.45f }.Select(x => y.LooseLog(Bed + y.Dir(1f, 0f) * x + new Vector3(0f, 0.4f, 0f), y.Dir(0f, 1f))).ToArray();
+        y.Seconds(2f);
+        Assert.Equal(2, Count);
+        // A rescue: the truck set down elsewhere, turned.
+        y.Modes.SetCraneMode(false);
+        y.Vehicle.ResetTo(y.At(30f, 40f, 1f), Quat.Euler(0f, 200f, 0f));
+        y.Seconds(2f);
+        // Set down, they may shift a little, but they lie on the bed still.
+        var bed = Load.GetComponent<BoxCollider>()!;
+        foreach (var l in logs)
+        {
+            var p = Load.transform.InverseTransformPoint(l.transform.position);
+            Assert.True(MathF.Abs(p.X) < bed.size.X / 2 && MathF.Abs(p.Z) < bed.size.Z / 2 && MathF.Abs(p.Y) < bed.size.Y / 2, $"a log was left behind, at {p} from the bed");
+        }
+        Assert.Equal(2, Count);
+    }
+
+    [Fact]
     public void The_trucks_own_load_counts_in_once_and_never_out()
     {
         var cargo = y.LooseLog(Bed + new Vector3(0f, 0.5f, 0f), y.Dir(0f, 1f), tag: "Cargo");

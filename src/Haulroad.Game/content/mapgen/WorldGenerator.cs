@@ -137,6 +137,8 @@ public static class WorldGenerator
             buildings.AddRange(PlaceLayout.Buildings(i, field, roads, tracks, unbuilt, reserved, plotHeights[i], seed));
 
         data.Trees.AddRange(WorldScatter.Trees(field, roads, tracks, buildings, unbuilt, seed));
+        // Nothing grows through a log pile.
+        data.Trees.RemoveAll(t => LogPiles.All.Any(p => Vector2.Distance(data.Resolve(p.At).Ground, new Vector2(t.Position.X, t.Position.Z)) < 4.5f));
         data.Trees.AddRange(rowTrees);
         data.Zones.AddRange(WorldScatter.Zones(tracks, plotHeights));
         data.Props.AddRange(WorldScatter.Props(field, roads, ends, buildings, unbuilt, data.Trees));

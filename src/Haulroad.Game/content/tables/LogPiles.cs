@@ -30,6 +30,6 @@ public static class LogPiles
         Yard(LumberJacksSawmill, TimberPile),
         // Past the givers of the two log-loading tasks, on the side a truck leaving the sawmill keeps to.
         new(new RoadAnchor(LumberJacksSawmill, HubAxis.South, 40f, Beside), Deck),
-        new(new RoadAnchor(WoodmansSawmill, HubAxis.East, 75f, Beside), Deck),
+        new(new RoadAnchor(WoodmansSawmill, HubAxis.East, 45f, Beside), Deck),
     ];
 }

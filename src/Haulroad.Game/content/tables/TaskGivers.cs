@@ -26,7 +26,7 @@ public static class TaskGivers
         Work(new(7, HubAxis.East, 22, 6), CarType.Track5, ItemType.TreeChoped, 3, 120, "Fell three trees\\nalong the east forest track"),
         Work(new(8, HubAxis.South, 60, -6), CarType.Track5, ItemType.TreeChoped, 5, 180, "Fell five trees\\nin the south forest"),
         Work(new(8, HubAxis.South, 25, 6), CarType.Track3, ItemType.LogInCart, 4, 140, "Load four logs\\nonto your truck"),
-        Work(new(7, HubAxis.East, 60, -6), CarType.Track3, ItemType.LogInCart, 5, 170, "Load five logs\\nfrom the east forest"),
+        Work(new(7, HubAxis.East, 32, -6), CarType.Track3, ItemType.LogInCart, 5, 170, "Load five logs\\nby the east forest track"),
         Deliver(new(2, HubAxis.East, 60, 8), CarType.Track3, ItemType.LogDelivery, 8, 200, "Take the logs\\nto Lumber Jack's Sawmill"),
         Deliver(new(7, HubAxis.South, 60, 8), CarType.Track4, ItemType.TreeDelivered, 9, 220, "Deliver the trunks\\nto Phord Factory"),
         Tow(new(1, HubAxis.South, 70, 8), [0], 0, 150, "A car broke down south of town.\\nTow it to the yard"),
