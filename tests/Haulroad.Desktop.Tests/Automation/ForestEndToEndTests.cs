@@ -129,11 +129,11 @@ public class ForestEndToEndTests
         Assert.Equal(4, run.state.GetProperty("forest").GetProperty("grip").GetProperty("drops").GetInt32());
     }
 
-    // The harvester: two booms of 3.8 and 3.3 m from its post; the head's hands close a metre beyond it.
+    // The harvester: two booms of 4.4 and 3.6 m from its post; the head's hands close a metre beyond it.
     static (float boom, float arm) Reach(float right, float ahead, float up)
     {
         float d = MathF.Sqrt(right * right + ahead * ahead) - 1f;
-        float l1 = 3.8f, l2 = 3.3f, dist = MathF.Sqrt(d * d + up * up);
+        float l1 = 4.4f, l2 = 3.6f, dist = MathF.Sqrt(d * d + up * up);
         float b = MathF.Acos(Math.Clamp((l1 * l1 + dist * dist - l2 * l2) / (2f * l1 * dist), -1f, 1f));
         float e1 = MathF.Atan2(up, d) + b;
         float e2 = MathF.Atan2(up - l1 * MathF.Sin(e1), d - l1 * MathF.Cos(e1));
@@ -142,14 +142,14 @@ public class ForestEndToEndTests
     }
 
     /// <summary>
-    /// Level 4: three of the marked trees by the road out of Lumber Jack's Sawmill, two from one stop
-    /// and one from the next: swing to the trunk, reach it with the booms, shut the hands (G), saw (F),
-    /// lift it, swing it off to the field side, let go, and back to rest; then the drive back.
+    /// Level 4: three of the marked trees by the road out of Lumber Jack's Sawmill, from one stop
+    /// beside them: swing to the trunk, reach it with the booms, shut the hands (G), saw (F), lift it,
+    /// swing it off to the field side, let go, and back to rest; then the drive back.
     /// </summary>
     [Fact]
     public void The_harvester_fells_and_cuts_three_trees_with_its_keys_and_wins_its_career_level()
     {
-        var s = new Script().Start(5.5f).Crane();
+        var s = new Script().Start(5.7f).Crane();
         float yaw = 0f, boom = 45f, arm = 56.5f;
         void Tree(float right, float ahead, float up)
         {
@@ -186,11 +186,10 @@ public class ForestEndToEndTests
             s.Frames(fold ? "J" : "U", n);
             arm = Step(arm, n, fold ? 123.5f : -60f);
         }
-        // The trunks seen from the boom's pivot at each stop, the head at trunk height.
-        Tree(7.042f, -1.516f, 0.56f);
-        Tree(7.209f, 2.428f, 0.56f);
-        s.Crane().Drive(1.2f).Crane();
-        Tree(7.422f, 1.232f, 0.31f);
+        // The trunks seen from the boom's pivot (right, ahead), and the head's height over it there.
+        Tree(7.039f, -5.199f, 0.915f);
+        Tree(7.185f, -1.748f, 0.589f);
+        Tree(7.35f, 1.7f, 0.263f);
         s.Crane().Line("drive-to-target");
         var run = Play(4, s.ToString(), 300);
         AssertWon(4, run, "treesChoped", 3);

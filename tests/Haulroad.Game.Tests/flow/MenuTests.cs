@@ -103,16 +103,19 @@ public class MenuTests
     {
         using var m = new MenuFixture().WithSavedProfile(() => PlayerData.highestLevel = highest);
         m.Menu.openAllLevels = openAll;
+        var table = Haulroad.Game.Content.Tables.CareerLevels.All.Where(l => Haulroad.Game.Content.Tables.CareerLevels.Waits(l.Level) != null).Select(l => l.Level).ToArray();
+        Assert.Equal(table, m.Menu.waitingLevels);
+        // Every machine is built, so none is marked; two are held back here to see the lock.
+        Assert.Empty(table);
+        int[] waiting = [3, 4];
+        m.Menu.waitingLevels = waiting;
         m.Click("StartPage/Side/Play");
         m.Click("ModePage/Missions");
-        var waiting = Haulroad.Game.Content.Tables.CareerLevels.All.Where(l => Haulroad.Game.Content.Tables.CareerLevels.Waits(l.Level) != null).Select(l => l.Level).ToArray();
-        Assert.NotEmpty(waiting);
-        Assert.Equal(waiting, m.Menu.waitingLevels);
         for (int level = 1; level <= 30; level++)
         {
             bool waits = waiting.Contains(level);
             Assert.Equal(!waits && (openAll || level <= highest), Look(m, level).open);
-            Assert.Equal(waits, m.Obj($"LevelsPage/Grid/Level{level}").transform.Find("Soon") != null);
+            Assert.Null(m.Obj($"LevelsPage/Grid/Level{level}").transform.Find("Soon"));
         }
     }
 

@@ -14,7 +14,7 @@ public static class TreeRows
     public const float Height = 11f;
 
     static TreeRowPlacement Row(int place) =>
-        new(place, WorldLayout.Places[place].MissionAxis, 92f, 116f, 4f, 8.2f);
+        new(place, WorldLayout.Places[place].MissionAxis, 92f, 117f, 3.5f, 8.2f);
 
     public static readonly TreeRowPlacement[] All =
     [

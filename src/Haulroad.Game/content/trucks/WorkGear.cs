@@ -133,6 +133,8 @@ public static class WorkGear
     const float TopJawMount = -30f, BottomJawMount = -40f;
     /// <summary>The timber crane: its post, and its boom's mount and rest (the top of its range, so its lowest pose), its arm nearly straight.</summary>
     public const float TimberColumn = 2.5f, TimberBoomMount = 85f, TimberBoomRest = 75f, TimberArmRest = 10f;
+    /// <summary>The harvester's main boom and outer boom, metres: long enough to reach a roadside tree from the lane.</summary>
+    public const float HarvesterBoom = 4.4f, HarvesterArm = 3.6f;
 
     /// <summary>A slewing column, two booms, a rotator and a grapple; <paramref name="facing"/> turns the booms over the bed.</summary>
     static void LoaderCrane(GameObject root, TruckLayout l, Material mat, Vector3 at, float facing, float boom = 3.2f, float arm = 3.2f,
@@ -258,10 +260,10 @@ public static class WorkGear
             mb => mb.AddCylinder(Vector3.Zero, 0.4f, 0.35f, 1.2f, 10, P.DarkSteel));
         var mount = Member(rot, "BoomMount", new Vector3(0, 1.2f, 0), Quat.Euler(-BoomMount, 0f, 0f), null, null);
         var u1 = Member(mount, "unit1", Vector3.Zero, Quat.Euler(BoomRest, 0f, 0f), mat,
-            mb => mb.AddBox(new Vector3(0, 0, 1.9f), new Vector3(0.4f, 0.5f, 4f), body));
-        var u2 = Member(u1, "unit2", new Vector3(0, 0, 3.8f), Quat.Euler(ArmRest, 0f, 0f), mat,
-            mb => mb.AddBox(new Vector3(0, 0, 1.6f), new Vector3(0.3f, 0.36f, 3.3f), body));
-        var tip = Member(u2, "ArmTip", new Vector3(0, 0, 3.3f), Quaternion.Identity, null, null);
+            mb => mb.AddBox(new Vector3(0, 0, HarvesterBoom / 2 - 0.1f), new Vector3(0.4f, 0.5f, HarvesterBoom + 0.2f), body));
+        var u2 = Member(u1, "unit2", new Vector3(0, 0, HarvesterBoom), Quat.Euler(ArmRest, 0f, 0f), mat,
+            mb => mb.AddBox(new Vector3(0, 0, HarvesterArm / 2), new Vector3(0.3f, 0.36f, HarvesterArm), body));
+        var tip = Member(u2, "ArmTip", new Vector3(0, 0, HarvesterArm), Quaternion.Identity, null, null);
         var head = Member(tip, "Head", Vector3.Zero, Quaternion.Identity, mat,
             mb =>
             {
