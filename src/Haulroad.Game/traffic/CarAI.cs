@@ -201,7 +201,7 @@ public sealed class CarAI : Component
             return;
         }
         rolling = 0f;
-        if (playerCloseToCar && !Behind(closeBody, pos, rot))
+        if (playerCloseToCar)
         {
             speed = 0f;
             state = CarState.ForPlayer;
@@ -282,18 +282,6 @@ public sealed class CarAI : Component
         else Arrive();
         // A car that stands, already facing its node, leaves its body be: nothing of it changes.
         if (rolling != 0f || MathF.Abs(Quaternion.Dot(was, rot)) < 1f - 1e-7f) Move(pos, rot);
-    }
-
-    /// <summary>
-    /// What touches the car stands wholly behind it: the car drives on, as it would from a truck
-    /// closing up on it. Standing for it, it would wait for a truck that waits for it.
-    /// </summary>
-    bool Behind(Rigidbody? by, Vector3 pos, Quaternion rot)
-    {
-        if (!by.IsAlive()) return false;
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot).Flat();
-        if (fwd.LengthSquared() < 1e-4f) return false;
-        return Vector3.Dot((by!.position - pos).Flat(), Vector3.Normalize(fwd)) < -carLength * 0.5f;
     }
 
     /// <summary>Heading into a junction a rig is turning through: it waits before it.</summary>

@@ -78,22 +78,6 @@ public sealed class CarAITests : IDisposable
         Assert.Equal(CarState.Driving, car.state);
     }
 
-    [Fact]
-    public void A_car_with_the_players_truck_right_behind_it_drives_on()
-    {
-        // A truck closing up behind, into the car's sensor: standing for it, the car would wait for a
-        // truck that waits for it.
-        var lane = w.Lane(Vector3.Zero, Vector3.UnitZ, 12);
-        var car = w.Car(lane[2], lane[3]);
-        w.Truck(car.transform.position - new Vector3(0f, car.transform.position.Y, 4.8f));
-        w.Seconds(0.04f);
-        Assert.True(car.playerCloseToCar);
-        float z = car.transform.position.Z;
-        w.Seconds(3f);
-        Assert.True(car.transform.position.Z > z + 3f, "the car stood for the truck behind it");
-        Assert.NotEqual(CarState.ForPlayer, car.state);
-    }
-
     [Theory]
     [InlineData(180f, true)] // facing the car: it waits for the car, so the car gives way
     [InlineData(0f, false)]  // facing away: the car queues behind it
