@@ -61,7 +61,9 @@ public class ClockTextsTests
 
     static void WaitFor(FlowRuntime t, Func<bool> done)
     {
-        for (int i = 0; i < 400 && !done(); i++)
+        // The answer comes from the thread pool, which a loaded test run can keep waiting for seconds.
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && deadline.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(5);
             t.Frames(1);
