@@ -176,7 +176,7 @@ public static class GameDriveBench
 
             string where = $"{Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, driving into {town}";
             string? shot = Environment.GetEnvironmentVariable("HAULROAD_BENCH_SHOT");
-            var empty = EmptyFrames(EmptyMeasured);
+            var empty = EmptyFrames(win, EmptyMeasured);
             Console.WriteLine($"empty frame (clear and present) {where}: median {empty:F2} ms = {1000.0 / empty:F0} fps; load average {VirtualScreen.LoadAverage()}");
             bool compare = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") != null;
             // Comparing takes the frames the measuring would: the drive is only so long.
@@ -190,7 +190,7 @@ public static class GameDriveBench
             Console.WriteLine($"switching the headlights on: {lb1 - lb0} B allocated by the switch, {GC.GetAllocatedBytesForCurrentThread() - lb1} B in the three frames after it");
             double on = compare ? Compare(win, "headlights on") : Measure(win, where, "headlights on", WindowMeasured / 2, empty, shot is { } s ? Path.ChangeExtension(s, ".lights.png") : null);
             // The floor again, so a change in the machine's load during the run shows.
-            double after = EmptyFrames(EmptyMeasured);
+            double after = EmptyFrames(win, EmptyMeasured);
             Console.WriteLine($"empty frame again: median {after:F2} ms; headlights off {off / empty:F2}x, on {on / empty:F2}x the first empty frame");
             Console.WriteLine($"  load average: {VirtualScreen.LoadAverage()}");
             // The smaller window also drives on a minute switching, to show what drawing allocates then.
@@ -214,12 +214,13 @@ public static class GameDriveBench
     static double Compare(GameWindow win, string what)
     {
         const int Turns = 6, Frames = 30;
+        // =overlap: step, draw and show one after another, and the step run while the frame before fills;
         // =shadows: the variants with the ground shadows off and on instead; =pieces: large meshes drawn whole with their lamps, and piece by piece;
         // =culling: every renderer walked each frame, and the tree of still ones; =traffic: the drive
         // without traffic and bots, and with them as the game has put them on the road; =traffic-full:
         // with the whole pool of cars and every bot on the road round the truck.
         string mode = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") ?? "";
-        bool shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic");
+        bool overlap = mode == "overlap", shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic");
         var toggle = traffic ? trafficToggle ??= mode == "traffic-full" ? TrafficToggle.Fill() : TrafficToggle.AsItIs() : null;
         var sun = RenderSettings.sun;
         var cast = sun?.shadows ?? LightShadows.None;
@@ -233,6 +234,7 @@ public static class GameDriveBench
             else if (traffic) toggle?.Set(which == 1);
             else if (pieces) win.Renderer.LampPieces = which == 1;
             else if (culling) win.Renderer.FullWalk = which == 0;
+            else if (overlap) win.OverlapStep = which == 1;
             else win.Renderer.ReferencePath = which == 0;
             for (int i = 0; i < Frames; i++)
             {
@@ -249,11 +251,12 @@ public static class GameDriveBench
         win.Renderer.ReferencePath = false;
         win.Renderer.LampPieces = true;
         win.Renderer.FullWalk = false;
+        win.OverlapStep = true;
         if (sun != null) sun.shadows = cast;
         foreach (var t in times) t.Sort();
         double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
-        string first = shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : "reference path";
-        string second = shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree"
+        string first = overlap ? "step, draw, show" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : "reference path";
+        string second = overlap ? "step while the frame before fills" : shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree"
             : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : "variants";
         if (culling)
             Console.WriteLine($"  culling per frame: {first} {cull[0] / times[0].Count:F3} ms over {walked[0] / times[0].Count} renderers, {second} {cull[1] / times[1].Count:F3} ms over {walked[1] / times[1].Count}");
@@ -262,8 +265,10 @@ public static class GameDriveBench
     }
 
     /// <summary>The machine's floor: frames that only clear the window and present it. Returns the median frame in ms.</summary>
-    static double EmptyFrames(int count)
+    static double EmptyFrames(GameWindow win, int count)
     {
+        // The game frame handed over last is shown first, so it does not land in the empty frames.
+        win.Present();
         var times = new double[count];
         for (int i = 0; i < count; i++)
         {

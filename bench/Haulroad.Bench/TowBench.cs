@@ -55,7 +55,7 @@ public static class TowBench
             vehicle.maxSpeed = 40f;
             string? shot = Environment.GetEnvironmentVariable("HAULROAD_BENCH_SHOT");
 
-            double empty = Empty();
+            double empty = Empty(win);
             Console.WriteLine($"empty frame (clear and present) 1280x720: median {empty:F2} ms; load average {VirtualScreen.LoadAverage()}");
             var plain = new List<double>();
             var towing = new List<double>();
@@ -98,7 +98,7 @@ public static class TowBench
             else Console.WriteLine("tow-window: no tree in the winch's reach");
 
             if (shot != null) ZonePictures(win, vehicle, tow, shot);
-            Console.WriteLine($"  empty frame again {Empty():F2} ms; {rt.Log.ErrorCount} errors logged; load average {VirtualScreen.LoadAverage()}");
+            Console.WriteLine($"  empty frame again {Empty(win):F2} ms; {rt.Log.ErrorCount} errors logged; load average {VirtualScreen.LoadAverage()}");
         }
         finally
         {
@@ -125,8 +125,10 @@ public static class TowBench
         return $"median {median:F2} ms = {1000 / median:F0} fps, 99th {p99:F2} ms, {median / empty:F2}x the empty frame";
     }
 
-    static double Empty()
+    static double Empty(GameWindow win)
     {
+        // The game frame handed over last is shown first, so it does not land in the empty frames.
+        win.Present();
         var times = new double[120];
         for (int i = 0; i < times.Length; i++)
         {

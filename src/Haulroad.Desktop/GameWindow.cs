@@ -149,12 +149,25 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
+    /// Steps while the frame before is still being filled: a software rasterizer fills pixels on its own
+    /// threads once the draws are handed over, so the frame is flushed, the next step runs, and only
+    /// then is the frame shown. Off: step, draw, show, one after another (to weigh it).
+    /// </summary>
+    public bool OverlapStep { get; set; } = true;
+
+    /// <summary>A drawn frame handed to the driver and not shown yet.</summary>
+    bool pending;
+
+    /// <summary>
     /// One frame of <paramref name="dt"/> seconds: input, the engine's step, the scene, the interface and a
     /// screenshot when asked. False once the game is quitting (the window was closed or the game quit).
+    /// With <see cref="OverlapStep"/> the frame drawn is shown at the next call, after its step.
     /// </summary>
     public bool Frame(float dt, string? screenshot, out bool screenshotFailed)
     {
         screenshotFailed = false;
+        // The frame before was not shown yet, so input was not read with it: read it now, just before the step.
+        if (pending) Raylib.PollInputEvents();
         if (Raylib.WindowShouldClose())
         {
             rt.RequestQuit();
@@ -172,6 +185,10 @@ public sealed class GameWindow : IDisposable
         rt.Step(dt);
         StepSeconds = phase.Elapsed.TotalSeconds;
         if (rt.QuitRequested) return false;
+
+        phase.Restart();
+        Present();
+        PresentSeconds = phase.Elapsed.TotalSeconds;
 
         Raylib.BeginDrawing();
         long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -199,9 +216,27 @@ public sealed class GameWindow : IDisposable
                 screenshotFailed = true;
             }
         }
-        Raylib.EndDrawing();
-        PresentSeconds = phase.Elapsed.TotalSeconds;
+        if (OverlapStep)
+        {
+            // Handed over whole: the rasterizer fills it while the next step runs.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Now();
+            pending = true;
+        }
+        else Raylib.EndDrawing();
+        PresentSeconds += phase.Elapsed.TotalSeconds;
         return true;
+    }
+
+    /// <summary>
+    /// Shows the frame handed over last, if one waits (waiting for its pixels). Code that draws to the
+    /// window outside <see cref="Frame"/> calls this first.
+    /// </summary>
+    public void Present()
+    {
+        if (!pending) return;
+        pending = false;
+        Raylib.SwapScreenBuffer();
     }
 
     public void Dispose()
@@ -209,6 +244,7 @@ public sealed class GameWindow : IDisposable
         if (disposed) return;
         disposed = true;
         if (!rt.QuitRequested) rt.RequestQuit();
+        Present();
         Ui.Dispose();
         Renderer.Dispose();
         RaylibAudioSystem.Shutdown();
