@@ -106,6 +106,9 @@ public class RenderDumpTests
         var last = render.GetProperty("lastFrame");
         Assert.True(last.GetProperty("drawCalls").GetInt32() > 0);
         Assert.True(last.GetProperty("shaderChanges").GetInt32() > 0);
+        // The ground's squares behind the camera are left out.
+        Assert.True(render.GetProperty("squareCulling").GetBoolean());
+        Assert.True(last.GetProperty("trianglesOutOfView").GetInt32() > 0, render.ToString());
         Assert.True(render.GetProperty("shaderVariants").GetInt32() >= 12);
         var culling = render.GetProperty("culling");
         int renderers = render.GetProperty("renderers").GetInt32();

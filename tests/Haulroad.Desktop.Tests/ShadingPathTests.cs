@@ -176,6 +176,8 @@ public sealed class ShadingPathTests : IDisposable
         // The floor is drawn piece by piece: the lamp's pieces with it, the far ones without.
         int floorTriangles = floor.GetComponent<MeshFilter>()!.sharedMesh!.GetIndexData(0).Length / 3;
         Assert.InRange(renderer!.LampTriangles, 1, floorTriangles - 1);
+        // The floor's squares behind the camera are not handed over, and the picture is the same for it.
+        Assert.InRange(renderer.SkippedTriangles, 1, floorTriangles - 1);
         settings.fog = true;
         settings.fogMode = FogMode.Linear;
         settings.fogColor = new EColor(0.6f, 0.65f, 0.7f);

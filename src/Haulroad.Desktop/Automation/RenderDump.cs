@@ -6,7 +6,7 @@ namespace Haulroad.Desktop.Automation;
 
 /// <summary>
 /// The renderer's part of the state dump: what the world holds to draw, and, in a window, what the
-/// last frame drew (draws, shader changes, shadows, lamp-lit squares) and what culling looked at.
+/// last frame drew (draws, shader changes, shadows, lamp-lit squares, triangles of squares out of view) and what culling looked at.
 /// </summary>
 internal static class RenderDump
 {
@@ -29,6 +29,7 @@ internal static class RenderDump
             w.WriteNumber("shaderChanges", r.ShaderChanges);
             w.WriteNumber("shadowsDrawn", r.Shadows);
             w.WriteNumber("lampTriangles", r.LampTriangles);
+            w.WriteNumber("trianglesOutOfView", r.SkippedTriangles);
             w.WriteNumber("visible", r.VisibleRenderers);
             w.WriteNumber("culled", r.CulledRenderers);
             w.WriteNumber("lookedAt", r.WalkedRenderers);
@@ -36,6 +37,7 @@ internal static class RenderDump
             w.WriteEndObject();
             w.WriteNumber("shaderVariants", r.VariantsCompiled);
             w.WriteBoolean("referencePath", r.ReferencePath);
+            w.WriteBoolean("squareCulling", r.SquareCulling);
             var index = r.Index;
             w.WriteStartObject("culling");
             w.WriteNumber("still", index.StillCount);

@@ -30,6 +30,8 @@ public sealed unsafe class CameraPass : IDisposable
         public int LampMask;
         public SceneShader? Variant;
         public EMaterial? Material;
+        /// <summary>Its layer's view distance, for the squares of a large mesh.</summary>
+        public float Reach;
     }
 
     readonly LitShader lit;
@@ -73,6 +75,23 @@ public sealed unsafe class CameraPass : IDisposable
     /// <summary>Walks every renderer instead of asking the culling tree (to weigh the tree).</summary>
     public bool FullWalk { get; set; }
 
+    /// <summary>
+    /// Large meshes hand over only their squares in view (off: every triangle, to weigh it). A software
+    /// GL shades each vertex and sets up each triangle on the thread that draws, seen or not.
+    /// </summary>
+    public bool SquareCulling { get; set; } = true;
+
+    /// <summary>
+    /// Triangles of squares out of view that are drawn anyway when they lie between two runs drawn:
+    /// one draw more costs the driver about as much as this many triangles.
+    /// </summary>
+    const int GapTriangles = 128;
+
+    // The view of the camera being drawn, for the squares of large meshes.
+    Frustum viewFrustum;
+    Vector3 viewPosition;
+    float viewReach;
+
     /// <summary>Opaque triangles handed over between flushes, so a software rasterizer fills while we draw on.</summary>
     const int FlushTriangles = 8000;
 
@@ -93,6 +112,8 @@ public sealed unsafe class CameraPass : IDisposable
     public double CullSeconds { get; private set; }
     /// <summary>Triangles of large meshes drawn piece by piece with their lamps (the rest of those meshes went without).</summary>
     public int LampTriangles { get; private set; }
+    /// <summary>Triangles of large meshes left out with their squares out of view.</summary>
+    public int SkippedTriangles { get; private set; }
 
     public CameraPass()
     {
@@ -109,6 +130,7 @@ public sealed unsafe class CameraPass : IDisposable
         meshes.ShaderChanges = 0;
         Shadows = 0;
         LampTriangles = 0;
+        SkippedTriangles = 0;
         Walked = 0;
         Nodes = 0;
         CullSeconds = 0;
@@ -163,6 +185,8 @@ public sealed unsafe class CameraPass : IDisposable
         frame.Lights = lights;
 
         var frustum = Frustum.Of(camPos, camRot, cam.orthographic, cam.fieldOfView, cam.orthographicSize, aspect, near, far);
+        viewFrustum = frustum;
+        viewPosition = camPos;
         var fwd = Vector3.Transform(Vector3.UnitZ, camRot);
         blended.Clear();
         opaque.Clear();
@@ -219,6 +243,7 @@ public sealed unsafe class CameraPass : IDisposable
                 if (gpu is null) continue;
                 Visible++;
                 Show(r);
+                float reachOf = cam.CullDistanceOf(layer);
                 int subs = gpu.SubMeshCount;
                 bool lamps = lights.Reaches(wb);
                 int lampMask = variantsOn && lamps ? lights.Reaching(wb) : 0;
@@ -227,9 +252,9 @@ public sealed unsafe class CameraPass : IDisposable
                     var m = mr.MaterialCount == 0 ? null : mr.GetMaterial(Math.Min(sm, mr.MaterialCount - 1));
                     var variant = variantsOn ? variants.Get(FeaturesOf(m, gpu, lampMask != 0, sceneFog)) : null;
                     if (m != null && m.IsTransparent)
-                        blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m });
+                        blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m, Reach = reachOf });
                     else
-                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m });
+                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m, Reach = reachOf });
                 }
             }
             else
@@ -254,6 +279,7 @@ public sealed unsafe class CameraPass : IDisposable
         if (lit.Valid) meshes.Begin(lit.Shader);
         foreach (var o in opaque)
         {
+            viewReach = o.Reach;
             DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Material, o.Lamps, o.LampMask, o.Variant, o.World);
             if (Triangles < flushAt) continue;
             GlFlush.Now();
@@ -289,7 +315,10 @@ public sealed unsafe class CameraPass : IDisposable
             Rlgl.DisableDepthMask();
             if (reopen) meshes.Begin(lit.Shader);
             foreach (var b in blended)
+            {
+                viewReach = b.Reach;
                 DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Material, b.Lamps, b.LampMask, b.Variant, b.World);
+            }
             meshes.End();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -360,7 +389,8 @@ public sealed unsafe class CameraPass : IDisposable
         for (int c = 0; c < n; c++)
         {
             var chunk = gpu.GetChunk(sub, c);
-            if (lampMask != 0 && LampPieces && variant != null && (variant.Features & ShaderFeatures.Lamps) != 0 && gpu.GetTiles(sub, c) is { } tiles
+            bool lampPieces = lampMask != 0 && LampPieces && (variant?.Features & ShaderFeatures.Lamps) != 0;
+            if (variant != null && (lampPieces || SquareCulling) && gpu.GetTiles(sub, c) is { } tiles
                 && DrawTiles(chunk, tiles, transform, world, m, lampMask, variant))
                 continue;
             if (!meshes.TryDraw(chunk, material.Maps[0].Color, material.Maps[0].Texture, transform))
@@ -395,9 +425,12 @@ public sealed unsafe class CameraPass : IDisposable
         if (runCount > 0)
         {
             ref var last = ref runs[runCount - 1];
-            if (last.Mask == mask && last.First + last.Count == first)
+            // Squares left out between two runs of the same lamps are drawn with them when few.
+            int gap = first - (last.First + last.Count);
+            if (last.Mask == mask && gap >= 0 && gap <= GapTriangles)
             {
-                last.Count += count;
+                SkippedTriangles -= gap;
+                last.Count = first + count - last.First;
                 return;
             }
         }
@@ -406,32 +439,52 @@ public sealed unsafe class CameraPass : IDisposable
     }
 
     /// <summary>
-    /// Draws a large mesh square by square: where no lamp reaches, through the variant without lamps;
-    /// elsewhere with only the lamps that reach. The squares are looked at from the largest down, and
-    /// only under those a lamp reaches. False when it cannot draw ranges.
+    /// Draws a large mesh square by square: only the squares in view (and within the layer's view
+    /// distance); where no lamp reaches, through the variant without lamps; elsewhere with only the
+    /// lamps that reach. The squares are looked at from the largest down, and only under those that
+    /// lie across the view's edge or that a lamp reaches. False when it cannot draw ranges.
     /// </summary>
-    bool DrawTiles(Raylib_cs.Mesh chunk, MeshTile[] tiles, in Matrix4x4 transform, in Matrix4x4 world, EMaterial? m, int lampMask, SceneShader lampVariant)
+    bool DrawTiles(Raylib_cs.Mesh chunk, MeshTile[] tiles, in Matrix4x4 transform, in Matrix4x4 world, EMaterial? m, int lampMask, SceneShader variant)
     {
         if (chunk.VaoId == 0 || chunk.Indices == null || !meshes.IsOpen) return false;
-        var plain = variants.Get(lampVariant.Features & ~ShaderFeatures.Lamps);
+        var plain = (variant.Features & ShaderFeatures.Lamps) != 0 ? variants.Get(variant.Features & ~ShaderFeatures.Lamps) : variant;
         if (plain == null) return false;
+        bool splitLamps = LampPieces && lampMask != 0 && (variant.Features & ShaderFeatures.Lamps) != 0;
+        if (!splitLamps && (variant.Features & ShaderFeatures.Lamps) != 0) plain = variant;
+        float reach2 = viewReach * viewReach;
         runCount = 0;
+        // Squares before this index lie wholly in view: their own squares need no test.
+        int inViewUntil = SquareCulling ? 0 : tiles.Length;
         for (int i = 0; i < tiles.Length;)
         {
             ref var t = ref tiles[i];
-            int mask = lights.Reaching(t.Local.Transformed(world)) & lampMask;
-            if (mask == 0 || t.Span == 1)
+            var box = t.Local.Transformed(world);
+            if (i >= inViewUntil)
+            {
+                int side = box.SqrDistance(viewPosition) > reach2 ? -1 : viewFrustum.Classify(box);
+                if (side < 0)
+                {
+                    SkippedTriangles += t.Count;
+                    i += t.Span;
+                    continue;
+                }
+                // Across the edge, a square too small to be worth another draw is drawn whole.
+                if (side > 0 || t.Count <= GapTriangles) inViewUntil = i + t.Span;
+            }
+            int mask = splitLamps ? lights.Reaching(box) & lampMask : lampMask;
+            if (t.Span == 1 || (i < inViewUntil && (mask == 0 || !splitLamps)))
             {
                 Emit(t.First, t.Count, mask);
                 i += t.Span;
             }
             else i++;
         }
+        if (runCount == 0) return true;
         // Each shader once: the runs of one set of lamps (or of none) after another.
         int pending = runCount;
         for (int mask = runs[0].Mask; pending > 0;)
         {
-            Use(mask != 0 ? lampVariant : plain, m, mask);
+            Use(mask != 0 ? variant : plain, m, mask);
             int next = -1;
             for (int r = 0; r < runCount; r++)
             {
@@ -445,7 +498,7 @@ public sealed unsafe class CameraPass : IDisposable
                 meshes.TryDraw(chunk, material.Maps[0].Color, material.Maps[0].Texture, transform, run.First, run.Count);
                 DrawCalls++;
                 Triangles += run.Count;
-                if (mask != 0) LampTriangles += run.Count;
+                if (mask != 0 && splitLamps) LampTriangles += run.Count;
                 run.Count = -1;
                 pending--;
             }

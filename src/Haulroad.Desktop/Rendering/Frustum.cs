@@ -21,6 +21,13 @@ public struct Frustum
 
         public readonly bool Outside(in Bounds b) =>
             Vector3.Dot(n, b.center) + d + MathF.Abs(n.X) * b.extents.X + MathF.Abs(n.Y) * b.extents.Y + MathF.Abs(n.Z) * b.extents.Z < 0f;
+
+        /// <summary>-1 wholly outside, 1 wholly inside, 0 across the plane.</summary>
+        public readonly int Side(in Bounds b)
+        {
+            float c = Vector3.Dot(n, b.center) + d, r = MathF.Abs(n.X) * b.extents.X + MathF.Abs(n.Y) * b.extents.Y + MathF.Abs(n.Z) * b.extents.Z;
+            return c + r < 0f ? -1 : c - r >= 0f ? 1 : 0;
+        }
     }
 
     public static Frustum Of(Vector3 pos, Quaternion rot, bool orthographic, float fovY, float orthoSize, float aspect, float nearClip, float farClip)
@@ -52,6 +59,14 @@ public struct Frustum
             fr.top = new Plane4(-u + f * t, pos);
         }
         return fr;
+    }
+
+    /// <summary>How <paramref name="b"/> lies: -1 wholly outside the volume, 1 wholly inside, 0 across its edge.</summary>
+    public readonly int Classify(in Bounds b)
+    {
+        int a = near.Side(b), c = far.Side(b), e = left.Side(b), g = right.Side(b), i = bottom.Side(b), k = top.Side(b);
+        if (a < 0 || c < 0 || e < 0 || g < 0 || i < 0 || k < 0) return -1;
+        return a + c + e + g + i + k == 6 ? 1 : 0;
     }
 
     public readonly bool Intersects(in Bounds b) =>

@@ -50,12 +50,21 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         set => pass.FullWalk = value;
     }
 
+    /// <summary>See <see cref="CameraPass.SquareCulling"/>.</summary>
+    public bool SquareCulling
+    {
+        get => pass.SquareCulling;
+        set => pass.SquareCulling = value;
+    }
+
     public double CullSeconds => pass.CullSeconds;
     public int DrawCalls => pass.DrawCalls;
     public int ShaderChanges => pass.ShaderChanges;
     public int VariantsCompiled => pass.VariantsCompiled;
     public int Shadows => pass.Shadows;
     public int LampTriangles => pass.LampTriangles;
+    /// <summary>Triangles of large meshes left out this frame with their squares out of view.</summary>
+    public int SkippedTriangles => pass.SkippedTriangles;
     public int Triangles => pass.Triangles;
     public int VisibleRenderers => pass.Visible;
     /// <summary>Renderers the cameras looked at one by one this frame, and tree boxes they tested.</summary>
