@@ -8,7 +8,12 @@ namespace Haulroad.Game.Content.Build;
 /// <summary>The props' shapes, in a frame standing on the ground with the prop's length along +Z, and the box a collider fits.</summary>
 public static class PropMesher
 {
-    public static Mesh Mesh(PropKind kind)
+    /// <summary>
+    /// The prop's shape. A barrier's rail is a plain box unless <paramref name="fine"/>: the fine one,
+    /// split into small cells a bumper can dent, is what a barrier draws once dented (until then its
+    /// thousands of triangles would look the same as the box's twelve).
+    /// </summary>
+    public static Mesh Mesh(PropKind kind, bool fine = false)
     {
         var mb = new MeshBuilder();
         switch (kind)
@@ -37,12 +42,12 @@ public static class PropMesher
                 // The rail dents: fine enough that a bumper leaves a dent, not a tilted rail.
                 var rail = new MeshBuilder();
                 rail.AddBox(new Vector3(0f, 0.85f, 0f), new Vector3(0.12f, 0.4f, 4f), P.Steel);
-                mb.AddMesh(DentMesh.Subdivided(rail.ToMesh("Rail"), RailCell), Matrix4x4.Identity);
+                mb.AddMesh(fine ? DentMesh.Subdivided(rail.ToMesh("Rail"), RailCell) : rail.ToMesh("Rail"), Matrix4x4.Identity);
                 foreach (float z in (float[])[-1.8f, 0f, 1.8f]) mb.AddBox(new Vector3(0.12f, 0.55f, z), new Vector3(0.12f, 1.1f, 0.12f), P.DarkSteel);
                 break;
             }
         }
-        return mb.ToMesh(kind.ToString());
+        return mb.ToMesh(fine ? kind + " (fine)" : kind.ToString());
     }
 
     /// <summary>Longest edge of the barrier rail's triangles, m.</summary>

@@ -83,7 +83,10 @@ public sealed class ConditionSetup : IGameSceneSetup
             var kind = scene.Data.Props[i].Kind;
             if (kind == PropKind.Barrier)
             {
-                MakeDentable(go, Barrier);
+                // Drawn as plain boxes until the first dent, then as the rail split fine.
+                var filter = go.GetComponent<MeshFilter>();
+                if (MakeDentable(filter, Barrier) is { } d && filter!.sharedMesh is { } coarse)
+                    d.fineMesh = fine.GetValue(coarse, static _ => PropMesher.Mesh(PropKind.Barrier, fine: true));
                 continue;
             }
             var solid = go.GetComponent<BoxCollider>()!;
@@ -107,7 +110,7 @@ public sealed class ConditionSetup : IGameSceneSetup
     /// </summary>
     public readonly record struct DentLook(float Depth, float Range, bool Restore, bool AwayFromTruck, float Cell);
 
-    /// <summary>Steel barriers (their rail already fine): bent away from the bumper, and they stay bent.</summary>
+    /// <summary>Steel barriers (their fine rail made with the prop's shapes): bent away from the bumper, and they stay bent.</summary>
     public static readonly DentLook Barrier = new(0.35f, 0.5f, false, true, 0f);
     /// <summary>Car bodies (broken cars, traffic): panels cave in and stay in.</summary>
     public static readonly DentLook CarBody = new(0.3f, 0.6f, false, false, 0.4f);
