@@ -81,13 +81,16 @@ public sealed class CarAI : Component
     [NonSerialized] bool? lastProbe;
     [NonSerialized] CarAI? lastYield;
     [NonSerialized] Rigidbody? lastBlocker;
-    [NonSerialized] Vector3 giveWayDirection;
+    /// <summary>Which node a car giving way backs to: 0 the last it passed, 1 the one before.</summary>
+    [NonSerialized] int backTo;
     [NonSerialized] float carLength = 4.5f;
     [NonSerialized] Waypoint? redWait;
     [NonSerialized] Rigidbody? body;
     [NonSerialized] Renderer[] renderers = [];
     [NonSerialized] uint draws = 0x2545F491u;
-    static readonly RaycastHit[] Hits = new RaycastHit[16];
+    // One buffer a thread: each runtime (a test's, the game's) steps on its own thread.
+    [ThreadStatic] static RaycastHit[]? hits;
+    static RaycastHit[] Hits => hits ??= new RaycastHit[16];
 
     protected override void Awake()
     {
@@ -308,19 +311,44 @@ public sealed class CarAI : Component
         if (blockedFor < GiveWayAfter) return;
         blockedFor = 0f;
         backLeft = GiveWayDistance;
-        // Back along the lane as it ran up to the last node (the car may be turned toward the next).
-        var from = beforeNode.IsAlive() && preNode.IsAlive() ? beforeNode!.position - preNode!.position
-            : preNode.IsAlive() && curNode.IsAlive() ? preNode!.position - curNode!.position
-            : -transform.forward;
-        giveWayDirection = from.LengthSquared() > 1e-4f ? Vector3.Normalize(from) : -transform.forward;
+        backTo = 0;
     }
 
-    /// <summary>Backs off the way its lane came, at a walk, until it has gone far enough or something is behind it.</summary>
+    /// <summary>
+    /// Backs off the way it came, at a walk, to the last node it passed and on to the one before
+    /// it, no farther: past those it knows no lane, and backing blind would take it into a junction
+    /// or off the road (with no node behind it known at all it backs straight). It stops short when
+    /// something is behind it or it has gone far enough.
+    /// </summary>
     void GiveWay(Vector3 pos, Quaternion rot, float dt)
     {
-        var back = giveWayDirection;
         state = CarState.GivingWay;
         speed = 0f;
+        var lift = new Vector3(0f, nodeHeight, 0f);
+        Vector3 back = default;
+        float toGo = 0f;
+        for (; backTo < 2; backTo++)
+        {
+            var node = backTo == 0 ? preNode : beforeNode;
+            if (!node.IsAlive()) continue;
+            var to = node!.position - lift - pos;
+            toGo = to.Length();
+            // A node reached a few metres short (the reach of a node) may still lie ahead of the car.
+            if (toGo < 0.05f || Vector3.Dot(to, Vector3.Transform(Vector3.UnitZ, rot)) > 0f) continue;
+            back = to / toGo;
+            break;
+        }
+        if (backTo >= 2)
+        {
+            // No node behind it known at all (a bot just put on the road): straight back.
+            if (preNode.IsAlive() || beforeNode.IsAlive())
+            {
+                backLeft = 0f;
+                return;
+            }
+            back = Vector3.Transform(-Vector3.UnitZ, rot);
+            toGo = backLeft;
+        }
         int n = Physics.RaycastNonAlloc(pos + Vector3.UnitY, back, Hits, carLength * 0.5f + 2f, obstacleMask, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < n; i++)
         {
@@ -329,7 +357,7 @@ public sealed class CarAI : Component
             backLeft = 0f;
             return;
         }
-        float step = MathF.Min(backLeft, GiveWaySpeed * dt);
+        float step = MathF.Min(MathF.Min(backLeft, toGo), GiveWaySpeed * dt);
         backLeft -= step;
         rolling = -step / dt;
         Move(pos + back * step, rot);
@@ -390,40 +418,30 @@ public sealed class CarAI : Component
 
     /// <summary>
     /// The next node: one of the current node's filled slots other than the node the car came from,
-    /// drawn at random, with the ways that turn the car back left out while there are others; back
-    /// where it came from at a dead end. Null when the node has no neighbour at all.
+    /// drawn at random among the best kind there is: a way on ahead; else one that lies behind (a
+    /// dead end's turn); last, one whose way on leads straight back to where the car came from (a
+    /// lane's end across the road at a junction's mouth). Back where it came from when the node has
+    /// no other way; null when it has no neighbour at all.
     /// </summary>
     public Transform? FindNewNode()
     {
         var node = curWaypoint;
         possibleNodes = node != null ? node.possibleNodes : [];
         if (node == null) return preNode;
-        var flatFwd = transform.forward.Flat().Normalized();
-        var here = transform.position;
-        int ahead = 0, any = 0;
-        for (int pass = 0; pass < 2 && newNode == null; pass++)
+        // Ahead is the way the car came along the nodes, not where it faces: a car that turned round
+        // at a dead end reaches the next node still turning.
+        var here = node.transform.position;
+        var travel = preNode.IsAlive() ? (here - preNode!.position).Flat() : Vector3.Zero;
+        travel = travel.LengthSquared() > 1e-4f ? Vector3.Normalize(travel) : transform.forward.Flat().Normalized();
+        Span<int> counts = stackalloc int[3];
+        for (int i = 0; i < node.SlotCount; i++)
+            if (Kind(node, i, here, travel) is int k and >= 0) counts[k]++;
+        int best = counts[0] > 0 ? 0 : counts[1] > 0 ? 1 : 2;
+        if (counts[best] > 0)
         {
-            // Pass 0 counts the choices; pass 1 takes the drawn one.
-            int pick = pass == 0 ? -1 : (int)(NextDraw() * (ahead > 0 ? ahead : any));
-            int seen = 0;
-            for (int i = 0; i < node.SlotCount; i++)
-            {
-                var w = node.Link(i);
-                if (w == null || w.transform == preNode || w.transform == curNode) continue;
-                // Turning back: a way that lies behind the car, or one whose way on leads straight
-                // back to where the car came from (a lane's end across the road at a junction's mouth).
-                bool behind = Vector3.Dot((w.transform.position - here).Flat().Normalized(), flatFwd) < -0.7f
-                    || preNode != null && ReferenceEquals(w.Link(0)?.transform, preNode);
-                if (pass == 0)
-                {
-                    any++;
-                    if (!behind) ahead++;
-                    continue;
-                }
-                if (ahead > 0 && behind) continue;
-                if (seen++ == pick) newNode = w.transform;
-            }
-            if (pass == 0 && any == 0) break;
+            int pick = (int)(NextDraw() * counts[best]), seen = 0;
+            for (int i = 0; i < node.SlotCount && newNode == null; i++)
+                if (Kind(node, i, here, travel) == best && seen++ == pick) newNode = node.Link(i)!.transform;
         }
         var result = newNode ?? (preNode.IsAlive() && preNode != curNode ? preNode : null);
         if (result != null)
@@ -432,6 +450,15 @@ public sealed class CarAI : Component
             preNode = curNode;
         }
         return result;
+    }
+
+    /// <summary>What a slot's way is: -1 none, 0 on ahead, 1 behind, 2 straight back to the node the car came from.</summary>
+    int Kind(Waypoint node, int slot, Vector3 here, Vector3 travel)
+    {
+        var w = node.Link(slot);
+        if (w == null || w.transform == preNode || w.transform == curNode) return -1;
+        if (preNode != null && ReferenceEquals(w.Link(0)?.transform, preNode)) return 2;
+        return Vector3.Dot((w.transform.position - here).Flat().Normalized(), travel) < -0.7f ? 1 : 0;
     }
 
     /// <summary>Walks the probe's hits: another car heading this way stops it at once; the player's rig, the rival or a car to evacuate stop it too.</summary>

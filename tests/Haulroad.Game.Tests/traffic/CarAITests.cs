@@ -57,6 +57,45 @@ public sealed class CarAITests : IDisposable
     }
 
     [Fact]
+    public void At_a_dead_end_places_hub_a_car_turns_round_once_and_leaves_on_the_other_lane()
+    {
+        // As the world lays a place with one road: the lane in ends beside the hub, pointing at it;
+        // the lane out starts on the road's middle 5 m back and has the lane in's end on its left.
+        var laneIn = w.Lane(new Vector3(1.75f, 0f, -40f), Vector3.UnitZ, 6);
+        var entry = w.Node(new Vector3(1.75f, 0f, -6f), new Vector3(-0.28f, 0f, 0.96f), "Entry");
+        var hub = w.Node(Vector3.Zero, Vector3.UnitZ, "Hub");
+        var exit = w.Node(new Vector3(0f, 0f, -5f), -Vector3.UnitZ, "Exit");
+        var laneOut = w.Lane(new Vector3(-1.75f, 0f, -12f), -Vector3.UnitZ, 5);
+        laneIn[^1].manual = entry.manual = hub.manual = exit.manual = true;
+        laneIn[^1].possibleNodes = [entry.transform, laneIn[^2].transform, null, null];
+        entry.possibleNodes = [hub.transform, null, null, null];
+        hub.possibleNodes = [null, exit.transform, null, null];
+        exit.possibleNodes = [laneOut[0].transform, hub.transform, null, entry.transform];
+        w.Seconds(0.02f);
+        // Each car draws its own way on: several draws, one car at a time.
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            var car = w.Car(laneIn[0], laneIn[1], speed: 14f);
+            car.Seed(seed);
+            int atHub = 0;
+            Transform? was = null;
+            float worst = 0f;
+            float t = w.Until(() =>
+            {
+                if (car.curNode != was && (was = car.curNode) == hub.transform) atHub++;
+                // Between the lanes' lines it is on the road; the turn may not swing it out past either.
+                var p = car.transform.position;
+                if (p.Z > -10f) worst = MathF.Max(worst, MathF.Abs(p.X) - 1.75f);
+                return car.preNode == laneOut[^1].transform;
+            }, 30f);
+            Assert.True(t < 30f, $"draw {seed}: the car did not leave on the lane out: {car.state} at {car.transform.position}");
+            Assert.Equal(1, atHub);
+            Assert.InRange(worst, -2f, 1f);
+            car.gameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void A_car_stops_for_the_players_truck_ahead_and_drives_on_two_seconds_after_it_goes()
     {
         var lane = w.Lane(Vector3.Zero, Vector3.UnitZ, 12);
@@ -92,7 +131,13 @@ public sealed class CarAITests : IDisposable
         Assert.Equal(CarState.ForPlayer, car.state);
         w.Seconds(2f + CarAI.GiveWayDistance / CarAI.GiveWaySpeed);
         float z = car.transform.position.Z;
-        if (backs) Assert.InRange(stopped - z, 4f, CarAI.GiveWayDistance + 0.01f);
+        if (backs)
+        {
+            Assert.InRange(stopped - z, 4f, CarAI.GiveWayDistance + 0.01f);
+            // Along the nodes it came by, no farther than the one before the last it reached (the
+            // one after that lay ahead of it still): past them it knows no lane.
+            Assert.True(z >= lane[2].transform.position.Z - 0.05f, $"it backed to {z}, past the node at {lane[2].transform.position.Z}");
+        }
         else Assert.Equal(stopped, z, 2);
         Assert.Equal(0f, car.transform.position.X, 2);
     }
