@@ -92,6 +92,11 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         W.OverlapSphereNonAlloc(position, radius, results, layerMask, queryTriggerInteraction);
 
+    /// <summary>Colliders touching or inside a box of <paramref name="halfExtents"/> turned by <paramref name="orientation"/> (the terrain is left out).</summary>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        W.OverlapBoxNonAlloc(center, halfExtents, results, orientation, layerMask, queryTriggerInteraction);
+
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         W.OverlapSphereNonAlloc(position, radius, OneCollider, layerMask, queryTriggerInteraction) > 0;

@@ -44,18 +44,20 @@ public sealed partial class PhysicsWorld
     readonly List<long> staleKeys = new();
     List<PhysicsEvent> events = new();
     List<PhysicsEvent> pendingExits = new();
-    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<IDynamicTreeProxy> candidates = new(64);
     int stamp;
     bool dispatching;
 
     void InitEvents() { }
 
-    /// <summary>Keeps spare pair records for every body, made when a body arrives rather than mid-drive.</summary>
+    /// <summary>Keeps spare contact and trigger pair records for every body, made when a body arrives rather than mid-drive.</summary>
     void ReserveContactPairs()
     {
         int want = 16 + 4 * moving.Count;
         int have = contactPool.Count + contactPairs.Count;
         for (int i = have; i < want; i++) contactPool.Push(new ContactPair());
+        have = triggerPool.Count + triggerPairs.Count;
+        for (int i = have; i < want; i++) triggerPool.Push(new TriggerPair());
     }
 
     /// <summary>Number of trigger overlaps and touching collider pairs currently tracked.</summary>

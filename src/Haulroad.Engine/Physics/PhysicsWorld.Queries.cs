@@ -18,8 +18,9 @@ public sealed partial class PhysicsWorld
     bool queryTriggers;
     Vector3 queryOrigin, queryDir;
     List<RaycastHit>? collectList;
-    readonly List<RaycastHit> hitScratch = new();
-    readonly List<Collider> overlapScratch = new();
+    // Sized for a busy spot from the start, so the first crowded query does not grow them mid-drive.
+    readonly List<RaycastHit> hitScratch = new(32);
+    readonly List<Collider> overlapScratch = new(32);
 
     void InitQueries()
     {
@@ -248,6 +249,39 @@ public sealed partial class PhysicsWorld
             if (touch) overlapScratch.Add(c);
         }
         candidates.Clear();
+    }
+
+    /// <summary>Colliders touching or inside a turned box, written into <paramref name="results"/>; returns how many. The terrain is left out.</summary>
+    public int OverlapBoxNonAlloc(Vector3 centre, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask, QueryTriggerInteraction qti)
+    {
+        overlapScratch.Clear();
+        BeginQuery(layerMask, qti);
+        halfExtents = Vector3.Max(halfExtents, new Vector3(1E-4f));
+        // The tree is asked with the box round the turned box.
+        var m = Matrix4x4.CreateFromQuaternion(orientation);
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,
+            MathF.Abs(m.M12) * halfExtents.X + MathF.Abs(m.M22) * halfExtents.Y + MathF.Abs(m.M32) * halfExtents.Z,
+            MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
+        var bounds = new JBoundingBox(J(centre - reach), J(centre + reach));
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        world.DynamicTree.Query(ref sink, bounds);
+        var box = new BoxSupport(J(halfExtents));
+        var qb = J(orientation);
+        var pc = J(centre);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not RigidBodyShape s || s.RigidBody == null || candidates[i] is not IColliderProxy cp) continue;
+            var c = cp.Collider;
+            if (!Accepts(c) || overlapScratch.Contains(c)) continue;
+            if (NarrowPhase.Overlap(box, s, qb, s.RigidBody.Orientation, pc, s.RigidBody.Position)) overlapScratch.Add(c);
+        }
+        candidates.Clear();
+        int n = Math.Min(overlapScratch.Count, results.Length);
+        for (int i = 0; i < n; i++) results[i] = overlapScratch[i];
+        overlapScratch.Clear();
+        return n;
     }
 
     /// <summary>Sweeps a sphere along a ray and reports the first collider it would touch.</summary>

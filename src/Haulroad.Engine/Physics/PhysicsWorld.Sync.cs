@@ -113,8 +113,10 @@ public sealed partial class PhysicsWorld
             var jb = b.jb;
             if (rb.hasMoveTarget && rb.isKinematic)
             {
-                var pos = b.Position;
-                jb.Velocity = J((rb.movePosition - pos) / dt);
+                // The library moves the centre of mass: send it where the target pose puts it, or a
+                // body that turns about an off-centre mass lands beside its target and is set again.
+                var target = rb.movePosition + Vector3.Transform(b.com, rb.moveRotates ? rb.moveRotation : b.Rotation);
+                jb.Velocity = J((target - V(jb.Position)) / dt);
                 if (rb.moveRotates)
                 {
                     var dq = Quaternion.Normalize(rb.moveRotation * Quaternion.Inverse(b.Rotation));

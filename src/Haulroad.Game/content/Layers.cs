@@ -26,8 +26,6 @@ public static class Layers
     public const int Traffic = 17;
     /// <summary>The props by the town roads: solid to a truck, but no obstacle the traffic's or the AI drivers' rays stop for.</summary>
     public const int Prop = 18;
-    /// <summary>A traffic car's sensor: it feels the trucks and the broken cars, nothing else.</summary>
-    public const int TrafficSensor = 19;
     /// <summary>The turning wheels of traffic cars and bots: drawn near only (far, the body's own still tyres show).</summary>
     public const int TrafficWheels = 22;
     /// <summary>The map's picture of the land, seen only by the map cameras and fogged by them.</summary>
@@ -52,7 +50,6 @@ public static class Layers
         LayerMask.SetLayerName(Node, "Node");
         LayerMask.SetLayerName(Traffic, "Traffic");
         LayerMask.SetLayerName(Prop, "Prop");
-        LayerMask.SetLayerName(TrafficSensor, "TrafficSensor");
         LayerMask.SetLayerName(TrafficWheels, "TrafficWheels");
         LayerMask.SetLayerName(MapGround, "MapGround");
         LayerMask.SetLayerName(MapMarks, "MapMarks");
@@ -73,18 +70,18 @@ public static class Layers
 
     /// <summary>
     /// Traffic and bots ride kinematic bodies, which nothing of the world pushes back: their boxes
-    /// touch only the trucks (and the trigger volumes), their sensors only the trucks, so the physics
-    /// never weighs a car against the ground it drives over or the houses it passes.
+    /// touch only the trucks (and the trigger volumes), so the physics never weighs a car against the ground it drives over or the houses it passes.
     /// </summary>
     public static void KeepTrafficApart()
     {
-        for (int l = 0; l < 32; l++) Physics.IgnoreLayerCollision(TrafficSensor, l, l != Default);
         foreach (int l in (ReadOnlySpan<int>)[Grass, ForestFloor, Dirt, Rock, Snow, Road, Building, Tree, Water, Node, Traffic])
             Physics.IgnoreLayerCollision(Traffic, l);
     }
 
     /// <summary>What an AI driver or a traffic car brakes for: the trucks, their trailers, the traffic and the bots.</summary>
     public static int VehicleMask => (1 << Default) | (1 << Traffic);
+    /// <summary>What a traffic car's sensor feels: the trucks and the broken cars, nothing else.</summary>
+    public static int SensorMask => 1 << Default;
     /// <summary>Both map layers: what the main camera never draws.</summary>
     public static int MapMask => (1 << MapGround) | (1 << MapMarks);
 

@@ -47,12 +47,17 @@ public sealed class CarAI : Component
     public bool waitForMove;
     public CarAI? trafficCar;
     public bool playerCloseToCar => closeColliders > 0;
+    /// <summary>The sensor's box in the car's space: what of a rig is inside it holds the car.</summary>
+    public Vector3 sensorCentre, sensorSize;
+    /// <summary>How near a part of a rig must be for the sensor to be asked at all (the longest trailer, and some).</summary>
+    public const float FeelRadius = 25f;
     public BoxCollider? carCollider;
 
     /// <summary>How far the nodes float over the road: the car drives on the road under them.</summary>
     public float nodeHeight = 1f;
-    /// <summary>The layers the probes look at.</summary>
+    /// <summary>The layers the probes look at, and those the sensor feels.</summary>
     public int obstacleMask = Physics.DefaultRaycastLayers;
+    public int sensorMask = 1;
 
     /// <summary>Raised when the car's object is destroyed, and by whatever detaches or attaches it (a tow, a crane).</summary>
     public event Action<CarAI>? Destroyed, OnDetached, OnAttached;
@@ -77,10 +82,11 @@ public sealed class CarAI : Component
     [NonSerialized] float moveLeft, actionLeft, hideLeft, boxLeft, blockedFor, backLeft;
     [NonSerialized] Rigidbody? blocker, closeBody;
     [NonSerialized] Transform? beforeNode;
-    [NonSerialized] bool probeBeat;
-    [NonSerialized] bool? lastProbe;
-    [NonSerialized] CarAI? lastYield;
-    [NonSerialized] Rigidbody? lastBlocker;
+    // What each probe saw when it last looked; it holds until that probe looks again.
+    [NonSerialized] int probeTick;
+    [NonSerialized] bool? aheadSeen, sideSeen;
+    [NonSerialized] CarAI? aheadYield, sideYield;
+    [NonSerialized] Rigidbody? aheadBlocker, sideBlocker;
     /// <summary>Which node a car giving way backs to: 0 the last it passed, 1 the one before.</summary>
     [NonSerialized] int backTo;
     [NonSerialized] float carLength = 4.5f;
@@ -88,9 +94,11 @@ public sealed class CarAI : Component
     [NonSerialized] Rigidbody? body;
     [NonSerialized] Renderer[] renderers = [];
     [NonSerialized] uint draws = 0x2545F491u;
-    // One buffer a thread: each runtime (a test's, the game's) steps on its own thread.
+    // One buffer each a thread: each runtime (a test's, the game's) steps on its own thread.
     [ThreadStatic] static RaycastHit[]? hits;
+    [ThreadStatic] static Collider[]? felt;
     static RaycastHit[] Hits => hits ??= new RaycastHit[16];
+    static Collider[] Felt => felt ??= new Collider[16];
 
     protected override void Awake()
     {
@@ -107,7 +115,7 @@ public sealed class CarAI : Component
         moveLeft = actionLeft = blockedFor = backLeft = 0f;
         blocker = closeBody = null;
         beforeNode = null;
-        lastProbe = null;
+        aheadSeen = sideSeen = null;
         redWait = null;
         waitForMove = false;
         yieldingTo = null;
@@ -117,7 +125,12 @@ public sealed class CarAI : Component
     protected override void OnDestroy() => Destroyed?.Invoke(this);
 
     /// <summary>Seeds the car's own draws (its choice of road at each junction).</summary>
-    public void Seed(int seed) => draws = (uint)seed * 2654435761u | 1u;
+    public void Seed(int seed)
+    {
+        draws = (uint)seed * 2654435761u | 1u;
+        // The probes' beat too, so the cars do not all look in the same step.
+        probeTick = seed & 3;
+    }
 
     public void RaiseDetached() => OnDetached?.Invoke(this);
     public void RaiseAttached() => OnAttached?.Invoke(this);
@@ -204,11 +217,14 @@ public sealed class CarAI : Component
             return;
         }
         rolling = 0f;
+        bool near = TrafficManager.instance?.RigNear(pos, FeelRadius) ?? true;
+        Feel(pos, rot, near);
         if (playerCloseToCar)
         {
             speed = 0f;
             state = CarState.ForPlayer;
             WatchBlocker(closeBody, pos, dt);
+            Stand();
             return;
         }
         yieldingTo = null;
@@ -217,25 +233,23 @@ public sealed class CarAI : Component
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
 
-        // The probes look every other step (each car on its own beat), and what they saw holds in between.
-        bool o;
-        if ((probeBeat ^= true) || lastProbe == null)
+        // The probes take turns, each car on its own beat: near a rig each looks every other step,
+        // elsewhere every fourth (what is there is another car, seen in time at ten metres).
+        int beat = probeTick++ & (near ? 1 : 3);
+        if (beat == 0 || aheadSeen == null)
         {
             int n = Physics.RaycastNonAlloc(pos + Vector3.UnitY, fwd, Hits, ProbeLength, obstacleMask, QueryTriggerInteraction.Collide);
-            bool f = FindObstacle(n, false, fwd);
-            n = Physics.RaycastNonAlloc(pos + up + fwd, right, Hits, SideProbeLength, obstacleMask, QueryTriggerInteraction.Collide);
-            o = FindObstacle(n, f, fwd);
-            lastProbe = o;
-            lastYield = yieldingTo;
-            lastBlocker = blocker;
+            aheadSeen = FindObstacle(n, fwd, out aheadYield, out aheadBlocker);
         }
-        else
+        if (beat == (near ? 0 : 2) || sideSeen == null)
         {
-            o = lastProbe.Value;
-            yieldingTo = lastYield;
-            blocker = lastBlocker;
-            if (o) speed = 0f;
+            int n = Physics.RaycastNonAlloc(pos + up + fwd, right, Hits, SideProbeLength, obstacleMask, QueryTriggerInteraction.Collide);
+            sideSeen = FindObstacle(n, fwd, out sideYield, out sideBlocker);
         }
+        bool o = aheadSeen.Value || sideSeen.Value;
+        yieldingTo = aheadYield ?? sideYield;
+        blocker = aheadBlocker ?? sideBlocker;
+        if (o) speed = 0f;
         if (!o && speed != defSpeed && !waitForMove)
         {
             waitForMove = true;
@@ -262,6 +276,7 @@ public sealed class CarAI : Component
             // Nowhere to go: it stands until the traffic takes it back by distance.
             speed = 0f;
             state = CarState.Stranded;
+            Stand();
             return;
         }
         var target = curNode.position - new Vector3(0f, nodeHeight, 0f);
@@ -285,6 +300,7 @@ public sealed class CarAI : Component
         else Arrive();
         // A car that stands, already facing its node, leaves its body be: nothing of it changes.
         if (rolling != 0f || MathF.Abs(Quaternion.Dot(was, rot)) < 1f - 1e-7f) Move(pos, rot);
+        else Stand();
     }
 
     /// <summary>Heading into a junction a rig is turning through: it waits before it.</summary>
@@ -361,6 +377,12 @@ public sealed class CarAI : Component
         backLeft -= step;
         rolling = -step / dt;
         Move(pos + back * step, rot);
+    }
+
+    /// <summary>A car standing still puts its body to sleep: the physics then passes it by until it moves again.</summary>
+    void Stand()
+    {
+        if (body != null && body.isKinematic && !body.IsSleeping()) body.Sleep();
     }
 
     void Move(Vector3 pos, Quaternion rot)
@@ -461,9 +483,12 @@ public sealed class CarAI : Component
         return Vector3.Dot((w.transform.position - here).Flat().Normalized(), travel) < -0.7f ? 1 : 0;
     }
 
-    /// <summary>Walks the probe's hits: another car heading this way stops it at once; the player's rig, the rival or a car to evacuate stop it too.</summary>
-    bool FindObstacle(int count, bool obstacle, Vector3 fwd)
+    /// <summary>Walks a probe's hits: another car heading this way stops it at once (the car it yields to); the player's rig, the rival or a car to evacuate stop it too (the first body of them is what holds it up).</summary>
+    bool FindObstacle(int count, Vector3 fwd, out CarAI? yield, out Rigidbody? by)
     {
+        yield = null;
+        by = null;
+        bool obstacle = false;
         for (int i = 0; i < count; i++)
         {
             var c = Hits[i].collider;
@@ -477,17 +502,14 @@ public sealed class CarAI : Component
                 trafficCar = other;
                 if (other != null && !c.isTrigger && YieldsTo(other, fwd))
                 {
-                    speed = 0f;
-                    yieldingTo = other;
+                    yield = other;
                     return true;
                 }
-                if (speed < 0f) speed = 0f;
             }
             else if (StopsFor(tag))
             {
-                speed = 0f;
                 obstacle = true;
-                blocker ??= rb;
+                by ??= rb;
             }
         }
         return obstacle;
@@ -511,17 +533,26 @@ public sealed class CarAI : Component
         return tag;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>
+    /// Counts what of the rigs is inside the sensor now: a box over the front half of the car and
+    /// ahead of it, asked of the physics only while a rig is near (a box of its own in the world
+    /// would be moved and tested every step for every car).
+    /// </summary>
+    void Feel(Vector3 pos, Quaternion rot, bool near)
     {
-        var rb = other.attachedRigidbody;
-        if (!StopsFor(TagOf(other, rb))) return;
-        closeColliders++;
-        closeBody = rb;
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (StopsFor(TagOf(other, other.attachedRigidbody)) && closeColliders > 0) closeColliders--;
+        closeColliders = 0;
+        closeBody = null;
+        if (sensorSize == Vector3.Zero || !near) return;
+        var centre = pos + Vector3.Transform(sensorCentre, rot);
+        int n = Physics.OverlapBoxNonAlloc(centre, sensorSize * 0.5f, Felt, rot, sensorMask, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++)
+        {
+            var c = Felt[i];
+            var rb = c.attachedRigidbody;
+            if (rb != null && ReferenceEquals(rb, body) || !StopsFor(TagOf(c, rb))) continue;
+            closeColliders++;
+            closeBody ??= rb;
+        }
     }
 
     /// <summary>Uniform in [0, 1): the car's own draws, so the game's seeded draws do not depend on the traffic.</summary>

@@ -238,6 +238,15 @@ public sealed class TrafficManager : Component
         return false;
     }
 
+    /// <summary>Whether a part of the player's rig or the rival's is within <paramref name="radius"/> of <paramref name="at"/> on the ground.</summary>
+    public bool RigNear(Vector3 at, float radius)
+    {
+        float r2 = radius * radius;
+        for (int i = 0; i < rigCount; i++)
+            if ((rig[i] - at).Flat().LengthSquared() < r2) return true;
+        return false;
+    }
+
     /// <summary>The active car nearest to the player, or null.</summary>
     public CarAI? Nearest(out float distance)
     {

@@ -113,6 +113,25 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Box_overlap_finds_what_the_turned_box_touches_on_the_layers_asked()
+    {
+        using var t = new PhysicsRuntime();
+        Corridor();
+        var found = new Collider[8];
+        string Names(Quaternion turn, int mask, QueryTriggerInteraction q)
+        {
+            int n = P.OverlapBoxNonAlloc(new Vector3(0f, 0f, 7.5f), new Vector3(0.2f, 0.2f, 2.6f), found, turn, mask, q);
+            return string.Join(",", found.Take(n).Select(c => c.name).Order());
+        }
+        // Along the corridor it reaches from the near wall to the middle one.
+        Assert.Equal("middle,near,zone", Names(Quaternion.Identity, P.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal("near,zone", Names(Quaternion.Identity, 1 << WallLayer, QueryTriggerInteraction.Collide));
+        Assert.Equal("middle,near", Names(Quaternion.Identity, P.AllLayers, QueryTriggerInteraction.Ignore));
+        // Turned across it, it lies inside the trigger alone.
+        Assert.Equal("zone", Names(Quat.Euler(0f, 90f, 0f), P.AllLayers, QueryTriggerInteraction.Collide));
+    }
+
+    [Fact]
     public void Sphere_cast_stops_a_radius_short_of_the_wall()
     {
         using var t = new PhysicsRuntime();

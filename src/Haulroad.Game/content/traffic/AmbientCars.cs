@@ -10,7 +10,7 @@ namespace Haulroad.Game.Content.Traffic;
 /// <summary>
 /// Builds a car that drives on its own (a traffic car or a bot): its look, its axles and night
 /// lamps, a kinematic body drawn between physics steps, a solid box tagged "TrafficCar" on a layer
-/// of its own, a sensor a little larger that feels the player's rig, its driver, its wheel turner
+/// of its own, its driver with the sensor that feels the player's rig, its wheel turner
 /// and its ground shadow. Built inactive.
 /// </summary>
 public static class AmbientCars
@@ -50,22 +50,18 @@ public static class AmbientCars
         box.center = shape.BoxCentre;
         box.size = shape.BoxSize;
 
-        var sensor = new GameObject("Sensor") { layer = Layers.TrafficSensor };
-        sensor.transform.SetParent(root.transform, false);
-        var feel = sensor.AddComponent<BoxCollider>();
-        feel.isTrigger = true;
-        // The front half of the body, half a metre to each side and a metre and a half ahead: what
-        // touches it there is in its way. A truck come up close behind it is not, and it drives on.
-        float reach = shape.Front + 1.5f;
-        feel.center = new Vector3(0f, shape.BoxCentre.Y, reach / 2);
-        feel.size = new Vector3(shape.Width + 1f, shape.BoxSize.Y + 0.4f, reach);
-
         var ai = root.AddComponent<CarAI>();
         (ai.citySpeed, ai.highWaySpeed) = Speeds(kind);
         ai.defSpeed = ai.citySpeed;
         ai.nodeHeight = NodeLayout.NodeHeight;
         ai.obstacleMask = Layers.VehicleMask;
+        ai.sensorMask = Layers.SensorMask;
         ai.carCollider = box;
+        // The front half of the body, half a metre to each side and a metre and a half ahead: what
+        // touches it there is in its way. A truck come up close behind it is not, and it drives on.
+        float reach = shape.Front + 1.5f;
+        ai.sensorCentre = new Vector3(0f, shape.BoxCentre.Y, reach / 2);
+        ai.sensorSize = new Vector3(shape.Width + 1f, shape.BoxSize.Y + 0.4f, reach);
 
         var rotator = root.AddComponent<CarWheelRotator>();
         rotator.driver = ai;
