@@ -1,5 +1,6 @@
 using Haulroad.Engine;
 using Haulroad.Game.Content;
+using Haulroad.Game.Content.Gameplay;
 using Haulroad.Game.Content.Traffic;
 using Haulroad.Game.Traffic;
 
@@ -70,6 +71,49 @@ public sealed class BotControllerTests : IDisposable
         w.Seconds(2f);
         Assert.True(bot.transform.position.X > p.X + 10f);
         Assert.Equal(180f, bot.transform.position.Z, 1);
+    }
+
+    [Fact]
+    public void The_bot_put_on_each_ground_is_of_the_set_that_ground_names()
+    {
+        // The game's grounds as patches round the player in the ring, each with a lane over it, far
+        // enough apart that a spot drawn on one snaps to a node of its own.
+        w.Ground.gameObject.SetActive(false);
+        var grounds = TrafficSetup.BotGrounds;
+        var centres = new Vector3[grounds.Length];
+        var nodes = new List<GameObject>();
+        for (int g = 0; g < grounds.Length; g++)
+        {
+            float a = MathF.Tau * g / grounds.Length;
+            centres[g] = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 195f;
+            var patch = new GameObject("Patch " + g) { layer = grounds[g].Layer };
+            patch.transform.position = centres[g] - new Vector3(0f, 0.5f, 0f);
+            patch.AddComponent<BoxCollider>().size = new Vector3(60f, 1f, 60f);
+            nodes.AddRange(w.Lane(centres[g] - new Vector3(0f, 0f, 24f), Vector3.UnitZ, 9).Select(n => n.gameObject));
+        }
+        foreach (var n in lane) n.gameObject.SetActive(false);
+        foreach (var key in new[] { "BotPickup", "BotTractor", "BotArmyTruck" })
+            pool.Add(key, AmbientCars.Build(AmbientCarKind.Van, Color.white, key, pool.transform, new Material(Color.white), new Material(Color.white)), 1);
+        bots.layer_mask = grounds.Aggregate(0, (m, g) => m | 1 << g.Layer);
+        bots.setOfBot = grounds.Select(g => Set(g.Layer, g.Keys)).ToArray();
+        w.Seconds(0.02f);
+        bots.nodes = nodes.ToArray();
+        bots.Init();
+
+        var seen = new int[grounds.Length];
+        for (int i = 0; i < 60; i++)
+        {
+            bots.Spawn();
+            foreach (var n in bots.objects_spawned)
+            {
+                int g = Array.FindIndex(centres, c => Vector3.Distance(c, n.position) < 40f);
+                Assert.True(g >= 0, $"{n.pull_key} put down at {n.position}, on no patch");
+                Assert.Contains(n.pull_key, grounds[g].Keys);
+                seen[g]++;
+            }
+            bots.Clear();
+        }
+        Assert.All(seen, n => Assert.True(n > 0, $"no bot on some ground: {string.Join(" ", seen)}"));
     }
 
     [Fact]

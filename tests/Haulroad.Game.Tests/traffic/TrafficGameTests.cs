@@ -2,6 +2,7 @@ using Assets.Source.Missions;
 using Haulroad.Engine;
 using Haulroad.Game.Content;
 using Haulroad.Game.Content.Build;
+using Haulroad.Game.Content.Gameplay;
 using Haulroad.Game.Content.MapGen;
 using Haulroad.Game.Flow;
 using Haulroad.Game.Profile;
@@ -182,6 +183,66 @@ public sealed class TrafficGameTests : IDisposable
         Assert.True(driven > 1500f, $"the truck drove only {driven:F0} m");
         Assert.True(seen > 50 * 60, $"hardly any traffic: {seen} car-steps");
         Assert.True(worst <= 2f, $"{worst:F2} m off the lane: {worstAt}");
+    }
+
+    /// <summary>How far inside a place's speed zone a point is (negative outside it): the zone is the square round its hub.</summary>
+    static float InZone(PlaceDesign place, Vector3 at) => place.PlotRadius - MathF.Max(MathF.Abs(at.X - place.Hub.X), MathF.Abs(at.Z - place.Hub.Y));
+
+    [Fact]
+    public void An_AI_driver_slows_to_a_towns_speed_in_its_zone_and_drives_on_faster_out_of_it()
+    {
+        // From the nearest town into Uptown over the open road, and back out the way it came.
+        var data = WorldGenerator.Default;
+        var town = WorldLayout.Places[1];
+        var inbound = data.Routes.Where(r => r.To == 1 && WorldLayout.Places[r.From].Kind == PlaceKind.Town).MinBy(r => r.Points.Length)!;
+        var outbound = data.Routes.First(r => r.From == 1 && r.To == inbound.From);
+        StartIn(inbound.From);
+        var truck = Truck;
+        foreach (var city in MissionManager.instance!.cityPoints) city.missionPoint!.gameObject.SetActive(false);
+        RivalController.instance!.rivals = [];
+        var ai = truck.gameObject.AddComponent<AIDriver>();
+        ai.obstacleLayers = Layers.VehicleMask;
+        ai.tightRayLength = GameManager.AILookAhead;
+        ai.backOffWhenBlocked = GameManager.AIGiveWayTime;
+        ai.reverseWhenStuck = true;
+        var root = new GameObject("Routes").transform;
+        List<Transform> Points(RivalRoute r)
+        {
+            var points = new List<Transform>();
+            foreach (var p in r.Points)
+            {
+                var t = new GameObject("Point").transform;
+                t.SetParent(root, false);
+                t.position = p;
+                points.Add(t);
+            }
+            return points;
+        }
+        truck.carController!.ResetTo(inbound.Points[1] + new Vector3(0f, 1.5f, 0f), Quat.LookRotation((inbound.Points[2] - inbound.Points[1]).Flat(), Vector3.UnitY));
+        ai.SetRoute(Points(inbound));
+        // Coming in off the open road the truck has braked to the town's speed 40 m in; the driver
+        // holds a speed to within a few km/h.
+        float before = 0f, inside = 0f, after = 0f;
+        bool entered = false, back = false;
+        for (int step = 0; step < 300 * 50; step++)
+        {
+            rt.Step(Dt);
+            if (ai.routeFinished)
+            {
+                if (back) break;
+                back = true;
+                ai.SetRoute(Points(outbound));
+            }
+            float d = InZone(town, truck.transform.position), kmh = truck.carController.speed;
+            entered |= d > 0f;
+            if (!entered && d < -30f) before = MathF.Max(before, kmh);
+            else if (entered && d > 40f) inside = MathF.Max(inside, kmh);
+            else if (back && d < -30f) after = MathF.Max(after, kmh);
+        }
+        Assert.True(back && ai.routeFinished, "the drive did not come back out");
+        Assert.True(before > TrafficSetup.TownSpeed + 10f, $"before the town it drove at most {before:F0} km/h");
+        Assert.InRange(inside, 10f, TrafficSetup.TownSpeed + 3f);
+        Assert.True(after > TrafficSetup.TownSpeed + 10f, $"after the town it drove at most {after:F0} km/h");
     }
 
     /// <summary>Distance on the ground from a point to a segment.</summary>

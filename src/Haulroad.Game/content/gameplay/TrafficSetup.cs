@@ -122,17 +122,21 @@ public sealed class TrafficSetup : IGameSceneSetup
             template.GetComponent<CarAI>()!.doesActions = kind == AmbientCarKind.Van;
             pool.Add(key, template, MaxBots);
         }
-        bots.setOfBot =
-        [
-            Set(go, Layers.Road, "BotVan", "BotPickup"),
-            Set(go, Layers.Grass, "BotVan", "BotPickup"),
-            Set(go, Layers.Dirt, "BotTractor"),
-            Set(go, Layers.ForestFloor, "BotTractor"),
-            Set(go, Layers.Snow, "BotArmyTruck"),
-            Set(go, Layers.Rock, "BotArmyTruck", "BotPickup"),
-        ];
+        bots.setOfBot = new BotSet[BotGrounds.Length];
+        for (int i = 0; i < BotGrounds.Length; i++) bots.setOfBot[i] = Set(go, BotGrounds[i].Layer, BotGrounds[i].Keys);
         scene.Gm.botController = bots;
     }
+
+    /// <summary>The bots of each ground, by its layer: vans and pickups on roads and grass, tractors on dirt and the forest floor, army trucks on snow and rock.</summary>
+    public static readonly (int Layer, string[] Keys)[] BotGrounds =
+    [
+        (Layers.Road, ["BotVan", "BotPickup"]),
+        (Layers.Grass, ["BotVan", "BotPickup"]),
+        (Layers.Dirt, ["BotTractor"]),
+        (Layers.ForestFloor, ["BotTractor"]),
+        (Layers.Snow, ["BotArmyTruck"]),
+        (Layers.Rock, ["BotArmyTruck", "BotPickup"]),
+    ];
 
     /// <summary>Bots around the player at most.</summary>
     public const int MaxBots = 6;
