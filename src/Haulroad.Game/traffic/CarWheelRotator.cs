@@ -17,6 +17,8 @@ public sealed class CarWheelRotator : Component
     /// <summary>For a car without wheel colliders: its driver, and each mesh's tyre radius.</summary>
     public CarAI? driver;
     public List<float> radii = new();
+    /// <summary>Beyond this distance from the main camera a driver's wheels are not drawn, so they are not turned either.</summary>
+    public float turnDistance = float.PositiveInfinity;
 
     // Constructor values the rotator never uses.
     public float maxTorque = 60f;
@@ -44,6 +46,8 @@ public sealed class CarWheelRotator : Component
         if (driver == null || radii.Count == 0) return;
         float metres = driver.rolling * dt;
         if (metres == 0f) return;
+        if (float.IsFinite(turnDistance) && Camera.main is { } cam
+            && Vector3.DistanceSquared(cam.transform.position, transform.position) > turnDistance * turnDistance) return;
         if (turned.Length != radii.Count) turned = new float[radii.Count];
         for (int i = 0; i < WheelsWithoutSteer.Count && i < radii.Count; i++)
         {

@@ -73,7 +73,8 @@ public static class AmbientCarLooks
                 ArmyTruck(mb, s);
                 break;
         }
-        // Still tyres a shade inside the turning ones: they show where the turning wheels are not drawn (far off).
+        // Still tyres a shade inside the turning ones: they show where the turning wheels are not drawn
+        // (far off), so they are plain and coarse, a third of the turning ones' triangles.
         foreach (var (z, r) in s.Axles) Tyres(mb, s, r * 0.96f, new Vector3(0f, r, z), hubBar: false);
         return mb.ToMesh(s.Kind + " body");
     }
@@ -202,6 +203,7 @@ public static class AmbientCarLooks
         return mb.ToMesh(s.Kind + " axle");
     }
 
+    /// <summary>An axle's two tyres: turning ones with rims and a bar across each hub, still ones coarser with a flat rim.</summary>
     static void Tyres(MeshBuilder mb, AmbientCarShape s, float radius, Vector3 centre, bool hubBar)
     {
         var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
@@ -209,9 +211,17 @@ public static class AmbientCarLooks
         if (!hubBar) w *= 0.96f;
         foreach (float x in new[] { -s.HalfTrack, s.HalfTrack })
         {
+            if (!hubBar)
+            {
+                mb.AddCylinder(centre + new Vector3(x + w / 2, 0, 0), radius, radius, w, 8, side, Tyre);
+                // The rim as a thin disc proud of the tyre's outer face only.
+                float outer = x > 0f ? x + w / 2 + 0.01f : x - w / 2 - 0.01f;
+                mb.AddCylinder(centre + new Vector3(outer + 0.01f, 0, 0), radius * 0.55f, radius * 0.55f, 0.02f, 6, side, Rim);
+                continue;
+            }
             mb.AddCylinder(centre + new Vector3(x + w / 2, 0, 0), radius, radius, w, 12, side, Tyre);
             mb.AddCylinder(centre + new Vector3(x + w / 2 + 0.01f, 0, 0), radius * 0.55f, radius * 0.55f, w + 0.02f, 8, side, Rim);
-            if (hubBar) mb.AddBox(centre + new Vector3(x, 0, 0), new Vector3(w + 0.04f, radius * 0.16f, radius * 1.05f), Dark);
+            mb.AddBox(centre + new Vector3(x, 0, 0), new Vector3(w + 0.04f, radius * 0.16f, radius * 1.05f), Dark);
         }
     }
 }

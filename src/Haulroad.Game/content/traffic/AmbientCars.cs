@@ -16,8 +16,8 @@ namespace Haulroad.Game.Content.Traffic;
 public static class AmbientCars
 {
     public const float ShadowDistance = 60f;
-    /// <summary>How far off the wheels are seen to turn.</summary>
-    public const float WheelDistance = 70f;
+    /// <summary>How far off the wheels are seen to turn (past it the body's still tyres show: a turning tyre is a few pixels there).</summary>
+    public const float WheelDistance = 45f;
 
     /// <summary>Cruising speeds (m/s) in a town and on the open road.</summary>
     public static (float city, float highway) Speeds(AmbientCarKind kind) => kind switch
@@ -65,6 +65,7 @@ public static class AmbientCars
 
         var rotator = root.AddComponent<CarWheelRotator>();
         rotator.driver = ai;
+        rotator.turnDistance = WheelDistance;
         foreach (var (z, r) in shape.Axles)
         {
             var axle = Part(root, "Axle", AmbientCarLooks.Axle(shape, r), material);
