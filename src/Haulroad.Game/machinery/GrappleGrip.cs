@@ -9,9 +9,11 @@ namespace Haulroad.Game.Machinery;
 /// The loader's grip of a log. Jaws moved by code have no speed of their own to pass on by
 /// friction, so a log squeezed between them would be pushed out rather than carried: instead a log
 /// that both jaws touch as they close is taken, centred in the jaws, and held there each physics
-/// step by setting its body's velocity toward its place in the jaws (a stiff joint of bounded
-/// strength). It keeps colliding as it is carried; pressed hard against something, it is lost.
-/// Opening the jaws, or a jaw losing touch, lets it go as a live body.
+/// step by a joint of bounded strength: its body is given the jaws' own motion since the last step,
+/// plus a gentle pull (at most <see cref="maxCorrection"/> m/s and <see cref="maxCorrectionSpin"/>
+/// rad/s) back to its place in them, so it never slides or swings in the jaws faster than a few
+/// metres a second, even as it is taken. It keeps colliding as it is carried; pressed hard against
+/// something, it is lost. Opening the jaws, or a jaw losing touch, lets it go as a live body.
 /// </summary>
 public sealed class GrappleGrip : Component
 {
@@ -22,8 +24,13 @@ public sealed class GrappleGrip : Component
 
     /// <summary>Share of their travel the jaws must have closed before a log between them is held.</summary>
     public float gripClosure = 0.35f;
-    /// <summary>Fastest a held log is pulled to its place, m/s, and turned, rad/s.</summary>
-    public float maxSpeed = 6f, maxSpin = 5f;
+    /// <summary>
+    /// Fastest a held log is pulled back to its place in the jaws, m/s at its middle and rad/s: a
+    /// 4 m log's ends then move under 3 m/s against the jaws.
+    /// </summary>
+    public float maxCorrection = 1.5f, maxCorrectionSpin = 0.6f;
+    /// <summary>Fastest a held log is carried at all, m/s and rad/s: the jaws jumping further (the truck put back on the road) leave it behind.</summary>
+    public float maxSpeed = 12f, maxSpin = 6f;
     /// <summary>A held log this far from its place in the jaws for <see cref="lostAfter"/> seconds is lost.</summary>
     public float breakDistance = 0.6f;
     public float lostAfter = 0.3f;
@@ -35,6 +42,10 @@ public sealed class GrappleGrip : Component
     [NonSerialized] float closureAtGrip;
     [NonSerialized] float stuckFor, untouchedFor;
     [NonSerialized] float lastClosure;
+    // Where the jaws wanted the log's middle, and its turn, at the last step.
+    [NonSerialized] Vector3 lastTarget;
+    [NonSerialized] Quaternion lastTargetRot;
+    [NonSerialized] bool hasTarget;
 
     public bool Holding => heldBody.IsAlive();
     public Rigidbody? HeldBody => Holding ? heldBody : null;
@@ -117,6 +128,7 @@ public sealed class GrappleGrip : Component
         heldBody = body;
         closureAtGrip = closure;
         stuckFor = untouchedFor = 0f;
+        hasTarget = false;
         body.useGravity = false;
         body.WakeUp();
         Grips++;
@@ -131,20 +143,34 @@ public sealed class GrappleGrip : Component
         // Pull the centre of mass, so a log whose origin lies off its middle is not flung as it turns.
         var com = body.worldCenterOfMass;
         var comLocal = Vector3.Transform(com - body.position, Quaternion.Inverse(body.rotation));
-        var targetCom = origin + Vector3.Transform(comLocal, rot);
-        var d = targetCom - com;
-        Offset = d.Length();
-        var v = d / dt;
-        if (v.Length() > maxSpeed) v = Vector3.Normalize(v) * maxSpeed;
-        body.velocity = v;
+        var target = origin + Vector3.Transform(comLocal, rot);
+        Offset = (target - com).Length();
+        if (!hasTarget)
+        {
+            // Taken just now: the jaws have not moved it yet, only the pull centres it.
+            lastTarget = target;
+            lastTargetRot = rot;
+            hasTarget = true;
+        }
+        // The jaws' motion since the last step, and what is left of the log's way back to its place.
+        var v = (target - lastTarget) / dt + Clamp((lastTarget - com) / dt, maxCorrection);
+        var w = Spin(rot * Quaternion.Inverse(lastTargetRot), dt) + Clamp(Spin(lastTargetRot * Quaternion.Inverse(body.rotation), dt), maxCorrectionSpin);
+        body.velocity = Clamp(v, maxSpeed);
+        body.angularVelocity = Clamp(w, maxSpin);
+        lastTarget = target;
+        lastTargetRot = rot;
+    }
 
-        var dq = Quaternion.Normalize(rot * Quaternion.Inverse(body.rotation));
+    static Vector3 Clamp(Vector3 v, float max) => v.LengthSquared() > max * max ? Vector3.Normalize(v) * max : v;
+
+    /// <summary>The angular velocity, rad/s, that turns by <paramref name="dq"/> in <paramref name="dt"/>.</summary>
+    static Vector3 Spin(Quaternion dq, float dt)
+    {
+        dq = Quaternion.Normalize(dq);
         if (dq.W < 0f) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
         float half = MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
         float s = MathF.Sin(half);
-        var w = s > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / s * (2f * half / dt) : Vector3.Zero;
-        if (w.Length() > maxSpin) w = Vector3.Normalize(w) * maxSpin;
-        body.angularVelocity = w;
+        return s > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / s * (2f * half / dt) : Vector3.Zero;
     }
 
     /// <summary>Lets the held log go as a free body, moving as the jaws did.</summary>

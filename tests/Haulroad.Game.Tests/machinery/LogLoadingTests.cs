@@ -172,6 +172,28 @@ public sealed class LogLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_log_taken_off_the_middle_of_the_jaws_is_drawn_in_gently_not_snapped_in()
+    {
+        var grip = y.Truck.transform.FindDeep("GripPoint")!;
+        var log = y.LooseLog(grip.position + grip.forward * 0.15f, grip.right).GetComponent<Rigidbody>()!;
+        log.useGravity = false;
+        y.Seconds(0.2f);
+        C.unit4Scroll!.Hold(0f);
+        float fastest = 0f;
+        for (int f = 0; f < 180; f++)
+        {
+            y.Rt.Step(GameSceneFixture.Frame);
+            // The crane stands still: the log's own speed is its speed against the jaws.
+            if (y.Grip.Holding) fastest = MathF.Max(fastest, log.velocity.Length());
+        }
+        C.unit4Scroll.Release();
+        Assert.True(y.Grip.Holding, "the jaws did not take the log");
+        Assert.InRange(fastest, 0.1f, y.Grip.maxCorrection + 0.05f);
+        var off = y.Grip.holdPoint!.InverseTransformPoint(log.worldCenterOfMass);
+        Assert.True(MathF.Abs(off.Z) < 0.03f && MathF.Abs(off.Y) < 0.03f, $"the log lies {off} from the middle of the jaws");
+    }
+
+    [Fact]
     public void The_grab_key_shuts_open_jaws_fully_and_opens_them_again()
     {
         y.F.Press(KeyCode.G);

@@ -110,6 +110,25 @@ public sealed class TimberCraneTests : IDisposable
     }
 
     [Fact]
+    public void The_grapple_hangs_plumb_however_the_booms_pitch_and_its_roll_turns_it_about_the_vertical()
+    {
+        var grip = y.Truck.transform.FindDeep("GripPoint")!;
+        float Tilt() => MathF.Acos(Math.Clamp(Vector3.Dot(grip.up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+        y.Hold(C.unit1Scroll, -1f, 3f);
+        Assert.True(Tilt() < 1f, $"raised boom: the grapple hangs {Tilt():F1}° off plumb");
+        y.Hold(C.unit2Scroll, 1f, 6f);
+        Assert.True(Tilt() < 1f, $"folded arm: the grapple hangs {Tilt():F1}° off plumb");
+        var before = grip.right;
+        y.Rt.Input.SetVirtualAxis(TimberTruckManipulator.RotatorAxis, 1f);
+        y.Seconds(1f);
+        y.Rt.Input.SetVirtualAxis(TimberTruckManipulator.RotatorAxis, 0f);
+        y.F.Rt.Step(GameSceneFixture.Frame);
+        Assert.True(Tilt() < 1f, $"rolled: the grapple hangs {Tilt():F1}° off plumb");
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(before with { Y = 0 }), Vector3.Normalize(grip.right with { Y = 0 })), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(turned, 20f, 40f);
+    }
+
+    [Fact]
     public void Its_loop_starts_only_on_a_free_source_and_its_stop_leaves_a_jingle_playing()
     {
         var audio = AudioManager.instance!;
@@ -133,6 +152,8 @@ public sealed class TimberCraneTests : IDisposable
     [Fact]
     public void Its_jaws_take_a_log_between_them_and_open_to_let_it_go()
     {
+        // Out over the side: at rest the grapple hangs behind the cab, where a log along the booms would lie through it.
+        y.HoldKey(KeyCode.X, 4.5f);
         var grip = y.Truck.transform.FindDeep("GripPoint")!;
         var log = y.LooseLog(grip.position, grip.right);
         log.GetComponent<Rigidbody>()!.useGravity = false;

@@ -28,7 +28,7 @@ public static class WorkGear
             case Machine.TimberTruck:
                 // On a tall post behind the bed, its boom resting low over the load: this crane's boom
                 // only rises from where it rests.
-                LoaderCrane(root, l, mat, new Vector3(0, l.Ride + 0.45f, l.Rear + 0.9f), 0f, column: TimberColumn, mount: TimberBoomMount, boomRest: TimberBoomRest, armRest: TimberArmRest);
+                LoaderCrane(root, l, mat, new Vector3(0, l.Ride + 0.45f, l.Rear + 0.9f), 0f, column: TimberColumn, mount: TimberBoomMount, boomRest: TimberBoomRest, armRest: TimberArmRest, turnsByRoll: true);
                 LogBed(root, l, mat, l.DeckFront - 0.3f, l.Rear + 1.9f);
                 break;
             case Machine.Harvester:
@@ -131,14 +131,23 @@ public static class WorkGear
     /// <summary>The jaws' own angles: the top jaw open at rest and shut at 30° less, the bottom one mirrored.</summary>
     public const float TopJawOpen = 50f, BottomJawOpen = 20f;
     const float TopJawMount = -30f, BottomJawMount = -40f;
-    /// <summary>The timber crane: its post, and its boom's mount and rest (the top of its range, so its lowest pose), its arm nearly straight.</summary>
-    public const float TimberColumn = 2.5f, TimberBoomMount = 85f, TimberBoomRest = 75f, TimberArmRest = 10f;
+    /// <summary>
+    /// The timber crane: its post, and its boom's mount and rest (the top of its range, so its lowest pose: 5° above
+    /// level), its arm straight on from it. The grapple rests just behind the cab over the bed's front board, and
+    /// from the lane it reaches down to the bottom row of a roadside pile.
+    /// </summary>
+    public const float TimberColumn = 2.2f, TimberBoomMount = 85f, TimberBoomRest = 80f, TimberArmRest = 5f;
     /// <summary>The harvester's main boom and outer boom, metres: long enough to reach a roadside tree from the lane.</summary>
     public const float HarvesterBoom = 4.4f, HarvesterArm = 3.6f;
 
-    /// <summary>A slewing column, two booms, a rotator and a grapple; <paramref name="facing"/> turns the booms over the bed.</summary>
+    /// <summary>
+    /// A slewing column, two booms, a rotator and a grapple; <paramref name="facing"/> turns the booms over the bed.
+    /// <paramref name="turnsByRoll"/>: the timber crane's rotator, which is held level by its world X alone and
+    /// turned by its own Z, stands with its Z up (its X along the booms), the grapple hanging from it square
+    /// again: held at that X it hangs plumb however the booms pitch, and its roll turns the grapple about the vertical.
+    /// </summary>
     static void LoaderCrane(GameObject root, TruckLayout l, Material mat, Vector3 at, float facing, float boom = 3.2f, float arm = 3.2f,
-        float column = 1.7f, float mount = BoomMount, float boomRest = BoomRest, float armRest = ArmRest)
+        float column = 1.7f, float mount = BoomMount, float boomRest = BoomRest, float armRest = ArmRest, bool turnsByRoll = false)
     {
         var steel = P.Shade(l.Model.Trim, 0.85f);
         var body = l.Model.Body;
@@ -151,15 +160,16 @@ public static class WorkGear
             mb => mb.AddBox(new Vector3(0, 0, arm / 2), new Vector3(0.26f, 0.3f, arm), body));
         var tip = Member(u2, "ArmTip", new Vector3(0, 0, arm), Quaternion.Identity, null, null);
         // The rotator hangs level below the tip, its X along the log it holds: along the booms.
-        var u3 = Member(tip, "unit3", Vector3.Zero, Quaternion.Identity, mat,
-            mb =>
-            {
-                mb.AddCylinder(new Vector3(0, -0.35f, 0), 0.14f, 0.14f, 0.35f, 8, P.DarkSteel);
-                mb.AddBox(new Vector3(0, -0.42f, 0), new Vector3(0.5f, 0.14f, 0.42f), P.DarkSteel);
-            });
-        u3.rotation = Quat.Euler(0f, facing + 90f, 0f);
-        Grapple(u3, mat, "unit4_top", "unit4_bottom", -0.18f, 0.18f, new Vector3(0, -0.45f, 0), TopJawMount, BottomJawMount, TopJawOpen, BottomJawOpen);
-        Member(u3, "GripPoint", new Vector3(0, -1.0f, 0), Quaternion.Identity, null, null);
+        var u3 = Member(tip, "unit3", Vector3.Zero, Quaternion.Identity, null, null);
+        u3.rotation = Quat.Euler(turnsByRoll ? -90f : 0f, facing + 90f, 0f);
+        var hanger = turnsByRoll ? Member(u3, "Hanger", Vector3.Zero, Quat.Euler(90f, 0f, 0f), null, null) : u3;
+        AddMesh(hanger, "unit3", mat, mb =>
+        {
+            mb.AddCylinder(new Vector3(0, -0.35f, 0), 0.14f, 0.14f, 0.35f, 8, P.DarkSteel);
+            mb.AddBox(new Vector3(0, -0.42f, 0), new Vector3(0.5f, 0.14f, 0.42f), P.DarkSteel);
+        });
+        Grapple(hanger, mat, "unit4_top", "unit4_bottom", -0.18f, 0.18f, new Vector3(0, -0.45f, 0), TopJawMount, BottomJawMount, TopJawOpen, BottomJawOpen);
+        Member(hanger, "GripPoint", new Vector3(0, -1.0f, 0), Quaternion.Identity, null, null);
     }
 
     /// <summary>
@@ -296,13 +306,15 @@ public static class WorkGear
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.SetLocalPositionAndRotation(at, rot);
-        if (build != null && mat != null)
-        {
-            var mb = new MeshBuilder();
-            build(mb);
-            go.AddComponent<MeshFilter>().sharedMesh = mb.ToMesh(name);
-            go.AddComponent<MeshRenderer>().sharedMaterial = mat;
-        }
+        if (build != null && mat != null) AddMesh(go.transform, name, mat, build);
         return go.transform;
+    }
+
+    static void AddMesh(Transform t, string name, Material mat, Action<MeshBuilder> build)
+    {
+        var mb = new MeshBuilder();
+        build(mb);
+        t.gameObject.AddComponent<MeshFilter>().sharedMesh = mb.ToMesh(name);
+        t.gameObject.AddComponent<MeshRenderer>().sharedMaterial = mat;
     }
 }
