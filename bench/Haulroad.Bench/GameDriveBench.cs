@@ -214,13 +214,13 @@ public static class GameDriveBench
     static double Compare(GameWindow win, string what)
     {
         const int Turns = 6, Frames = 30;
-        // =squares: large meshes handed over whole, and only their squares in view; =overlap: step, draw and show one after another, and the step run while the frame before fills;
+        // =cull-ahead: the window's camera culled while drawing, and before the frame before is shown; =squares: large meshes handed over whole, and only their squares in view; =overlap: step, draw and show one after another, and the step run while the frame before fills;
         // =shadows: the variants with the ground shadows off and on instead; =pieces: large meshes drawn whole with their lamps, and piece by piece;
         // =culling: every renderer walked each frame, and the tree of still ones; =traffic: the drive
         // without traffic and bots, and with them as the game has put them on the road; =traffic-full:
         // with the whole pool of cars and every bot on the road round the truck.
         string mode = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") ?? "";
-        bool squares = mode == "squares", overlap = mode == "overlap", shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic");
+        bool early = mode == "cull-ahead", squares = mode == "squares", overlap = mode == "overlap", shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic");
         var toggle = traffic ? trafficToggle ??= mode == "traffic-full" ? TrafficToggle.Fill() : TrafficToggle.AsItIs() : null;
         var sun = RenderSettings.sun;
         var cast = sun?.shadows ?? LightShadows.None;
@@ -236,6 +236,7 @@ public static class GameDriveBench
             else if (culling) win.Renderer.FullWalk = which == 0;
             else if (overlap) win.OverlapStep = which == 1;
             else if (squares) win.Renderer.SquareCulling = which == 1;
+            else if (early) win.CullAhead = which == 1;
             else win.Renderer.ReferencePath = which == 0;
             for (int i = 0; i < Frames; i++)
             {
@@ -254,11 +255,12 @@ public static class GameDriveBench
         win.Renderer.FullWalk = false;
         win.OverlapStep = true;
         win.Renderer.SquareCulling = true;
+        win.CullAhead = true;
         if (sun != null) sun.shadows = cast;
         foreach (var t in times) t.Sort();
         double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
-        string first = squares ? "large meshes whole" : overlap ? "step, draw, show" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : "reference path";
-        string second = squares ? $"their squares in view ({win.Renderer.SkippedTriangles} triangles left out)" : overlap ? "step while the frame before fills" : shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree"
+        string first = early ? "culled while drawing" : squares ? "large meshes whole" : overlap ? "step, draw, show" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : "reference path";
+        string second = early ? "culled before the frame before is shown" : squares ? $"their squares in view ({win.Renderer.SkippedTriangles} triangles left out)" : overlap ? "step while the frame before fills" : shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree"
             : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : "variants";
         if (culling)
             Console.WriteLine($"  culling per frame: {first} {cull[0] / times[0].Count:F3} ms over {walked[0] / times[0].Count} renderers, {second} {cull[1] / times[1].Count:F3} ms over {walked[1] / times[1].Count}");
@@ -287,7 +289,7 @@ public static class GameDriveBench
     /// <summary>Measures <paramref name="count"/> game frames; returns the median frame in ms.</summary>
     static double Measure(GameWindow win, string where, string what, int count, double empty, string? shot)
     {
-        double step = 0, scene = 0, ui = 0, present = 0;
+        double step = 0, scene = 0, ui = 0, present = 0, ahead = 0;
         long sceneBytes = 0, uiBytes = 0, triangles = 0, skipped = 0;
         int frames = 0, draws = 0, visible = 0, culled = 0, shaders = 0, walked = 0, nodes = 0;
         var times = new double[count];
@@ -298,7 +300,7 @@ public static class GameDriveBench
             long f0 = Stopwatch.GetTimestamp();
             if (!win.Frame(Dt, frames == count - 1 ? shot : null, out _)) break;
             times[frames] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
-            step += win.StepSeconds; scene += win.SceneSeconds; ui += win.UiSeconds; present += win.PresentSeconds;
+            step += win.StepSeconds; scene += win.SceneSeconds; ui += win.UiSeconds; present += win.PresentSeconds; ahead += win.CullSeconds;
             sceneBytes += win.SceneBytes; uiBytes += win.UiBytes;
             draws += win.Renderer.DrawCalls; shaders += win.Renderer.ShaderChanges; visible += win.Renderer.VisibleRenderers; culled += win.Renderer.CulledRenderers;
             walked += win.Renderer.WalkedRenderers; nodes += win.Renderer.TreeNodes;
@@ -317,7 +319,7 @@ public static class GameDriveBench
         low /= worst;
         Console.WriteLine($"game scene {where}, {what}, {frames} frames: median {median:F2} ms = {1000.0 / Math.Max(median, 1e-6):F1} fps, " +
             $"99th {p99:F2} ms, 1 % low {1000.0 / Math.Max(low, 1e-6):F1} fps, mean {frames / total:F1} fps; {median / Math.Max(empty, 1e-6):F2}x the empty frame");
-        Console.WriteLine($"  step {step * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
+        Console.WriteLine($"  step {step * 1000 / n:F2} ms, culled ahead {ahead * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
         Console.WriteLine($"  per frame: {draws / n} draw calls, {shaders / n} shader changes, {win.Renderer.Shadows} ground shadows and {win.Renderer.LampTriangles} lamp-lit triangles of large meshes (last frame), {triangles / n} triangles ({skipped / n} of large meshes out of view left out), {visible / n} renderers drawn, {culled / n} culled");
         var index = win.Renderer.Index;
         Console.WriteLine($"  culling: {walked / n} renderers looked at one by one and {nodes / n} tree boxes tested per frame, of {index.StillCount + index.MovingCount} " +

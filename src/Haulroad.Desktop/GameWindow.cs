@@ -34,6 +34,8 @@ public sealed class GameWindow : IDisposable
     public double SceneSeconds { get; private set; }
     public double UiSeconds { get; private set; }
     public double PresentSeconds { get; private set; }
+    /// <summary>Culling done ahead, before the frame before was shown (part of the scene's drawing).</summary>
+    public double CullSeconds { get; private set; }
     public long SceneBytes { get; private set; }
     public long UiBytes { get; private set; }
 
@@ -155,6 +157,9 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public bool OverlapStep { get; set; } = true;
 
+    /// <summary>With <see cref="OverlapStep"/>, the window's camera is culled before the frame before is shown (off: while drawing, to weigh it).</summary>
+    public bool CullAhead { get; set; } = true;
+
     /// <summary>A drawn frame handed to the driver and not shown yet.</summary>
     bool pending;
 
@@ -186,6 +191,10 @@ public sealed class GameWindow : IDisposable
         StepSeconds = phase.Elapsed.TotalSeconds;
         if (rt.QuitRequested) return false;
 
+        phase.Restart();
+        // What the camera sees is found while the frame before still fills; only then is it shown.
+        if (pending && CullAhead) Renderer.CullAhead(w, h);
+        CullSeconds = phase.Elapsed.TotalSeconds;
         phase.Restart();
         Present();
         PresentSeconds = phase.Elapsed.TotalSeconds;

@@ -32,11 +32,15 @@ public sealed unsafe class RenderHarness : IDisposable
         if (!Available) Reason = "the window could not be opened";
     }
 
-    /// <summary>Draws one frame of <paramref name="rt"/>'s cameras and returns the pixels, row 0 at the top.</summary>
-    public Pixels Draw(Runtime rt, SceneRenderer renderer)
+    /// <summary>
+    /// Draws one frame of <paramref name="rt"/>'s cameras and returns the pixels, row 0 at the top;
+    /// with <paramref name="cullAhead"/> the window's camera is culled before drawing begins, as the game window does.
+    /// </summary>
+    public Pixels Draw(Runtime rt, SceneRenderer renderer, bool cullAhead = false)
     {
         rt.Input.ScreenWidth = Width;
         rt.Input.ScreenHeight = Height;
+        if (cullAhead) renderer.CullAhead(Width, Height);
         Raylib.BeginDrawing();
         renderer.Render(Width, Height);
         Rlgl.DrawRenderBatchActive();

@@ -112,6 +112,17 @@ public sealed class ShadingPathTests : IDisposable
         for (int i = 0; i <= RendererIndex.StillFrames; i++) renderer.Index.BeginFrame();
         Assert.True(renderer.Index.StillCount > 100, $"only {renderer.Index.StillCount} renderers in the tree");
         Compare("lamps off");
+        // Culled ahead, before drawing begins, the window's camera draws the same frame.
+        var inline = harness.Draw(rt, renderer);
+        int drawn = renderer.VisibleRenderers, calls = renderer.DrawCalls;
+        var early = harness.Draw(rt, renderer, cullAhead: true);
+        Assert.Equal(drawn, renderer.VisibleRenderers);
+        Assert.Equal(calls, renderer.DrawCalls);
+        int differ = 0;
+        for (int y = 0; y < inline.Height; y++)
+            for (int x = 0; x < inline.Width; x++)
+                if (inline[x, y] != early[x, y]) differ++;
+        Assert.True(differ == 0, $"culled ahead: {differ} pixels differ");
         GameManager.instance!.ChangeLight();
         Assert.Contains(RenderWorld.Of(rt).Lights, l => l.type == LightType.Spot && l.isActiveAndEnabled);
         Compare("headlights on");

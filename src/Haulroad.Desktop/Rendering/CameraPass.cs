@@ -40,10 +40,26 @@ public sealed unsafe class CameraPass : IDisposable
     readonly SkyDraw sky = new();
     readonly ShadowDraw shadows = new();
     Material material;
-    readonly LightSet lights = new();
-    readonly List<Blended> blended = new(64);
-    readonly List<Blended> opaque = new(512);
-    readonly List<Renderer> overlays = new(32);
+
+    /// <summary>What culling found for one camera: kept apart, so the screen's camera can be culled ahead (see <see cref="CullAhead"/>).</summary>
+    sealed class Sight
+    {
+        public readonly LightSet Lights = new();
+        public readonly List<Blended> Blended = new(64);
+        public readonly List<Blended> Opaque = new(512);
+        public readonly List<Renderer> Overlays = new(32);
+        public Frustum Frustum;
+        public Vector3 Position;
+        /// <summary>The camera culled ahead for and the size it was culled at (null: nothing waits).</summary>
+        public Camera? Camera;
+        public int W, H;
+    }
+
+    readonly Sight now = new(), ahead = new();
+    // The lists of the sight being drawn.
+    LightSet lights;
+    List<Blended> blended, opaque;
+    List<Renderer> overlays;
     readonly List<Renderer> candidates = new(512);
 
     /// <summary>Renderers drawn by any camera since the list was last emptied (their <see cref="Renderer.isVisible"/> is set).</summary>
@@ -117,6 +133,10 @@ public sealed unsafe class CameraPass : IDisposable
 
     public CameraPass()
     {
+        lights = now.Lights;
+        blended = now.Blended;
+        opaque = now.Opaque;
+        overlays = now.Overlays;
         lit = new LitShader();
         material = Raylib.LoadMaterialDefault();
         if (lit.Valid) material.Shader = lit.Shader;
@@ -141,6 +161,50 @@ public sealed unsafe class CameraPass : IDisposable
     /// <summary>Draws <paramref name="cam"/> over a <paramref name="w"/>×<paramref name="h"/> framebuffer that is already bound.</summary>
     public void Draw(RenderWorld world, Camera cam, int w, int h)
     {
+        if (ahead.Camera == cam && ahead.W == w && ahead.H == h)
+        {
+            ahead.Camera = null;
+            Look(ahead);
+        }
+        else
+        {
+            Look(now);
+            Cull(world, cam, w, h, now);
+        }
+        Submit(world, cam, w, h);
+        Look(now);
+    }
+
+    /// <summary>
+    /// Finds what <paramref name="cam"/> sees, for its next <see cref="Draw"/> at that size this frame:
+    /// no drawing, so the game window runs it while the frame before is still being filled.
+    /// </summary>
+    public void CullAhead(RenderWorld world, Camera cam, int w, int h)
+    {
+        Look(ahead);
+        Cull(world, cam, w, h, ahead);
+        ahead.Camera = cam;
+        ahead.W = w;
+        ahead.H = h;
+        Look(now);
+    }
+
+    /// <summary>Forgets a camera culled ahead and not drawn.</summary>
+    public void DropAhead() => ahead.Camera = null;
+
+    void Look(Sight sight)
+    {
+        lights = sight.Lights;
+        blended = sight.Blended;
+        opaque = sight.Opaque;
+        overlays = sight.Overlays;
+        viewFrustum = sight.Frustum;
+        viewPosition = sight.Position;
+    }
+
+    /// <summary>Gathers the lamps and the renderers <paramref name="cam"/> sees into <paramref name="sight"/>, sorted for drawing.</summary>
+    void Cull(RenderWorld world, Camera cam, int w, int h, Sight sight)
+    {
         var t = cam.transform;
         Vector3 camPos = t.position;
         Quaternion camRot = t.rotation;
@@ -150,43 +214,12 @@ public sealed unsafe class CameraPass : IDisposable
         bool sceneFog = s.fog && cam.useSceneFog;
 
         bool variantsOn = !ReferencePath && lit.Valid;
-        Clear(cam, s, w, h, camPos, camRot, aspect, variantsOn);
-
-        var proj = cam.orthographic ? GlSpace.Orthographic(cam.orthographicSize, aspect, near, far) : GlSpace.Perspective(cam.fieldOfView, aspect, near, far);
-        var view = GlSpace.View(camPos, camRot);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRl(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRl(view));
-        Rlgl.EnableDepthTest();
-
         lights.Gather(world, camPos, cam.cullingMask);
-        var amb = s.ambientLight * s.ambientIntensity;
-        var fog = sceneFog
-            ? new Vector4(s.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f }, s.fogDensity, s.fogStartDistance, s.fogEndDistance)
-            : Vector4.Zero;
-        if (lit.Valid)
-        {
-            lit.SetFrame(lights.SunDirection, lights.SunColor, new Vector3(amb.r, amb.g, amb.b), GlSpace.Point(camPos),
-                new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b), fog);
-            lit.SetLights(lights.PosRange.AsSpan(0, lights.Count), lights.DirCos.AsSpan(0, lights.Count), lights.Colors.AsSpan(0, lights.Count));
-        }
-        frame.Stamp++;
-        frame.SunDirection = lights.SunDirection;
-        frame.SunColor = lights.SunColor;
-        frame.Ambient = new Vector3(amb.r, amb.g, amb.b);
-        frame.ViewPosition = GlSpace.Point(camPos);
-        frame.FogColor = new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b);
-        frame.FogParams = fog;
-        frame.Lights = lights;
-
         var frustum = Frustum.Of(camPos, camRot, cam.orthographic, cam.fieldOfView, cam.orthographicSize, aspect, near, far);
         viewFrustum = frustum;
         viewPosition = camPos;
+        sight.Frustum = frustum;
+        sight.Position = camPos;
         var fwd = Vector3.Transform(Vector3.UnitZ, camRot);
         blended.Clear();
         opaque.Clear();
@@ -275,6 +308,56 @@ public sealed unsafe class CameraPass : IDisposable
 
         // Near to far, so the depth test spares the shading of what is hidden behind.
         opaque.Sort(variantsOn ? ByVariant : NearFirst);
+    }
+
+    void Submit(RenderWorld world, Camera cam, int w, int h)
+    {
+        var t = cam.transform;
+        Vector3 camPos = t.position;
+        Quaternion camRot = t.rotation;
+        float aspect = (float)w / Math.Max(1, h);
+        float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(near + 0.01f, cam.farClipPlane);
+        var s = world.Settings;
+        bool sceneFog = s.fog && cam.useSceneFog;
+
+        bool variantsOn = !ReferencePath && lit.Valid;
+        Clear(cam, s, w, h, camPos, camRot, aspect, variantsOn);
+
+        var proj = cam.orthographic ? GlSpace.Orthographic(cam.orthographicSize, aspect, near, far) : GlSpace.Perspective(cam.fieldOfView, aspect, near, far);
+        var view = GlSpace.View(camPos, camRot);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRl(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRl(view));
+        Rlgl.EnableDepthTest();
+
+        var amb = s.ambientLight * s.ambientIntensity;
+        var fog = sceneFog
+            ? new Vector4(s.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f }, s.fogDensity, s.fogStartDistance, s.fogEndDistance)
+            : Vector4.Zero;
+        if (lit.Valid)
+        {
+            lit.SetFrame(lights.SunDirection, lights.SunColor, new Vector3(amb.r, amb.g, amb.b), GlSpace.Point(camPos),
+                new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b), fog);
+            lit.SetLights(lights.PosRange.AsSpan(0, lights.Count), lights.DirCos.AsSpan(0, lights.Count), lights.Colors.AsSpan(0, lights.Count));
+        }
+        frame.Stamp++;
+        frame.SunDirection = lights.SunDirection;
+        frame.SunColor = lights.SunColor;
+        frame.Ambient = new Vector3(amb.r, amb.g, amb.b);
+        frame.ViewPosition = GlSpace.Point(camPos);
+        frame.FogColor = new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b);
+        frame.FogParams = fog;
+        frame.Lights = lights;
+
+        var fwd = Vector3.Transform(Vector3.UnitZ, camRot);
+        int mask = cam.cullingMask;
+        var frustum = viewFrustum;
+
         long flushAt = Triangles + FlushTriangles;
         if (lit.Valid) meshes.Begin(lit.Shader);
         foreach (var o in opaque)

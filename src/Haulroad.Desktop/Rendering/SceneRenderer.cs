@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly List<Camera> cameras = new(4);
     int frame;
     int screenW, screenH;
+    bool begun;
 
     /// <summary>The font for text in the world (the interface's); raylib's own when unset.</summary>
     public Func<Font>? WorldFont
@@ -80,8 +81,32 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         world.Backend = this;
     }
 
-    /// <summary>Draws the frame to the window; call between BeginDrawing and EndDrawing.</summary>
-    public void Render(int w, int h)
+    /// <summary>
+    /// Finds what the window's camera sees for the next <see cref="Render"/> at this size, drawing
+    /// nothing: the game window runs it after the step, while the frame before is still being filled.
+    /// </summary>
+    public void CullAhead(int w, int h)
+    {
+        BeginFrame(w, h);
+        begun = true;
+        world.SortCameras();
+        Camera? screen = null;
+        foreach (var cam in world.Cameras)
+            if (cam.isActiveAndEnabled && cam.targetTexture is null) screen = cam;
+        if (screen == null) return;
+        try
+        {
+            pass.CullAhead(world, screen, screenW, screenH);
+        }
+        catch (Exception e)
+        {
+            pass.DropAhead();
+            rt.Log.Exception(e, screen, "Render");
+        }
+    }
+
+    /// <summary>The frame's counts and shown renderers start afresh.</summary>
+    void BeginFrame(int w, int h)
     {
         screenW = Math.Max(1, w);
         screenH = Math.Max(1, h);
@@ -89,6 +114,18 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         foreach (var r in pass.Shown) r.isVisible = false;
         pass.Shown.Clear();
         RendererIndex.Of(world).BeginFrame();
+    }
+
+    /// <summary>Draws the frame to the window; call between BeginDrawing and EndDrawing.</summary>
+    public void Render(int w, int h)
+    {
+        // Begun already when the window's camera was culled ahead at this size.
+        if (!begun || screenW != Math.Max(1, w) || screenH != Math.Max(1, h))
+        {
+            pass.DropAhead();
+            BeginFrame(w, h);
+        }
+        begun = false;
 
         world.SortCameras();
         cameras.Clear();
@@ -107,6 +144,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 rt.Log.Exception(e, cam, "Render");
             }
         }
+        pass.DropAhead();
         // Nothing looks at the world: show the sky rather than last frame's leftovers.
         if (!screenDrawn) Raylib.ClearBackground(CameraPass.ToRl(RenderSettings.SkyColorOf(world.Settings).WithAlpha(1f)));
 
