@@ -58,6 +58,22 @@ public class RoadNodeTests
         }
     }
 
+    [Theory, MemberData(nameof(Lanes))]
+    public void Every_node_of_a_lane_keeps_clear_of_the_centre_line_and_the_lane_out_links_nowhere_sideways(int road, int lane)
+    {
+        // A car on the centre line at a hub's mouth stops for a truck in the other lane and its trailer clips the car.
+        var path = W.Roads[road];
+        foreach (int i in Lane(road, lane))
+        {
+            var n = W.Nodes[i];
+            var p = new Vector2(n.Position.X, n.Position.Z);
+            float off = path.Distance(p, out _);
+            Assert.True(off > NodeLayout.LaneOffset - 0.25f, $"{n.Role} node {n.Index} of road {road} lane {lane} is {off:F2} m from the centre line");
+        }
+        int exit = Lane(road, lane)[0];
+        Assert.True(Slots[exit, 2] < 0 && Slots[exit, 3] < 0, $"the lane out of road {road} lane {lane} links sideways");
+    }
+
     [Fact]
     public void Lanes_drive_on_the_right()
     {

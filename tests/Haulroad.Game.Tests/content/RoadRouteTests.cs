@@ -28,25 +28,27 @@ public class RoadRouteTests
 
     static Vector3 Heading(Pose pose) => new(MathF.Sin(pose.Yaw * MathF.PI / 180f), 0f, MathF.Cos(pose.Yaw * MathF.PI / 180f));
 
-    /// <summary>The sharpest turn between two steps of a route, in degrees, over steps of at least a metre.</summary>
-    static float SharpestTurn(List<Vector3> route, out int at)
+    /// <summary>
+    /// The sharpest turn between a step of a route and the one <paramref name="span"/> steps on, in
+    /// degrees, over steps of at least a metre (a span of 2 sees a turn made over two corners).
+    /// </summary>
+    static float SharpestTurn(List<Vector3> route, out int at, int span = 1)
     {
         float worst = 0f;
         at = -1;
-        Vector2? last = null;
+        var steps = new List<(Vector2 d, int i)>();
         var from = G(route[0]);
         for (int i = 1; i < route.Count; i++)
         {
             var d = G(route[i]) - from;
             if (d.Length() < 1f) continue;
-            d = Vector2.Normalize(d);
-            if (last is Vector2 l)
-            {
-                float turn = MathF.Acos(Math.Clamp(Vector2.Dot(l, d), -1f, 1f)) * 180f / MathF.PI;
-                if (turn > worst) { worst = turn; at = i; }
-            }
-            last = d;
+            steps.Add((Vector2.Normalize(d), i));
             from = G(route[i]);
+        }
+        for (int k = 0; k + span < steps.Count; k++)
+        {
+            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(steps[k].d, steps[k + span].d), -1f, 1f)) * 180f / MathF.PI;
+            if (turn > worst) { worst = turn; at = steps[k + span].i - (span - 1); }
         }
         return worst;
     }
@@ -83,7 +85,8 @@ public class RoadRouteTests
         var rig = RoadRoute.PlanToForecourt(data, spawn.Position, Heading(spawn), 0, towing: true);
         var solo = RoadRoute.PlanToForecourt(data, spawn.Position, Heading(spawn), 0, towing: false);
         Assert.True(SharpestTurn(rig, out _) < 120f);
-        Assert.True(SharpestTurn(solo, out int turnAt) > 150f, $"the truck alone should turn round at the next junction: {SharpestTurn(solo, out _)} {solo.Count} {rig.Count} {solo[0]} {solo[^1]} {spawn.Position}");
+        // Round the junction's middle: in by the lane in, out by the lane out beside it.
+        Assert.True(SharpestTurn(solo, out int turnAt, span: 2) > 150f, $"the truck alone should turn round at the next junction: {SharpestTurn(solo, out _, span: 2)} {solo.Count} {rig.Count} {solo[0]} {solo[^1]} {spawn.Position}");
         Assert.True(rig.Count > solo.Count);
     }
 }

@@ -54,14 +54,14 @@ public static class Forecourt
 
     /// <summary>
     /// The way onto the pad from the hub: from the first node of the lane leaving the place, eased right
-    /// onto the drive line and straight on over the pad. The points follow that node.
+    /// off that lane onto the drive line and straight on over the pad. The points follow that node.
     /// </summary>
     public static List<Vector3> FromHub(RoadEnd end, RoadPath path)
     {
         var pts = new List<Vector3>();
-        float u0 = NodeLayout.ExitDistance;
+        float u0 = NodeLayout.ExitDistance, x0 = NodeLayout.LaneOffset;
         for (float u = u0 + Spacing; u < HubSideLineFrom; u += Spacing)
-            pts.Add(At(end, path, u, DriveLine * Ease((u - u0) / (HubSideLineFrom - u0))));
+            pts.Add(At(end, path, u, x0 + (DriveLine - x0) * Ease((u - u0) / (HubSideLineFrom - u0))));
         for (float u = HubSideLineFrom; u <= PlaceLayout.PadDistance + 4f + 0.01f; u += Spacing)
             pts.Add(At(end, path, u, DriveLine));
         return pts;

@@ -2,19 +2,29 @@ namespace Haulroad.Game.Content.MapGen;
 
 /// <summary>
 /// Lays the traffic nodes: one junction node at each hub and, for every road, a lane in each
-/// direction. A lane leaves a hub on the road's centre line (where the hub's ray along that axis
-/// finds it), eases out to its side, runs with its nodes half a step out of line with the other
-/// lane's (so the side rays pass between them), and ends beside the far hub pointing at it. A dirt
-/// track gets its two lanes the same way, out from its place's hub and back, the outward one
-/// ending pointed across at the first node of the way back: a car turns round at the track's end.
+/// direction. A lane leaves a hub already on its own side of the road: the hub node is turned a
+/// little to the right, so its ray along each axis finds the lane-out node beside the centre line
+/// (a car there on the centre line would stop for a truck passing the other way, and a trailer
+/// would clip it). A lane runs with its nodes half a step out of line with the other lane's (so
+/// the side rays pass between them), and ends beside the far hub pointing at it. A dirt track gets
+/// its two lanes the same way, out from its place's hub and back, the outward one ending pointed
+/// across at the first node of the way back, which eases out from the track's middle: a car turns
+/// round at the track's end.
 /// </summary>
 public static class NodeLayout
 {
     public const float LaneOffset = 1.75f;
     public const float NodeHeight = 1f;
-    public const float ExitDistance = 5f;
+    /// <summary>Where a lane out starts, and where a lane in ends: two metres apart, so the side rays of the one pass the other.</summary>
+    public const float ExitDistance = 4f;
     public const float EntryDistance = 6f;
     public const float WantedSpacing = 6f;
+
+    /// <summary>
+    /// A hub's forward axis: north, turned right toward where the lane out of a northward road
+    /// starts. Every lane out starts on the right of its axis, so the other three rays find theirs too.
+    /// </summary>
+    public static readonly Vector3 HubForward = Vector3.Normalize(new Vector3(LaneOffset, 0f, ExitDistance));
 
     /// <summary>The nodes of the roads and of the tracks (a track's nodes carry road number -1 - its index).</summary>
     public static List<RoadNode> Build(RoadPath[] roads, RoadPath[] tracks, float[] plotHeights, out int[] hubNodes)
@@ -26,7 +36,7 @@ public static class NodeLayout
         {
             hubNodes[i] = nodes.Count;
             var hub = places[i].Hub;
-            nodes.Add(new RoadNode(new Vector3(hub.X, plotHeights[i] + NodeHeight, hub.Y), Vector3.UnitZ, NodeRole.Hub, -1, -1, 0, i));
+            nodes.Add(new RoadNode(new Vector3(hub.X, plotHeights[i] + NodeHeight, hub.Y), HubForward, NodeRole.Hub, -1, -1, 0, i));
         }
         for (int r = 0; r < roads.Length; r++)
         {
@@ -34,8 +44,8 @@ public static class NodeLayout
             var path = roads[r];
             int count = Math.Max(2, (int)MathF.Round((path.Length - 2 * ExitDistance) / WantedSpacing));
             float spacing = (path.Length - 2 * ExitDistance) / count;
-            AddLane(nodes, path, r, 0, spacing, nodes[hubNodes[spec.To]].Position);
-            AddLane(nodes, path, r, 1, spacing, nodes[hubNodes[spec.From]].Position);
+            AddLane(nodes, path, r, 0, spacing, nodes[hubNodes[spec.To]].Position, fromHub: true);
+            AddLane(nodes, path, r, 1, spacing, nodes[hubNodes[spec.From]].Position, fromHub: true);
         }
         for (int t = 0; t < tracks.Length; t++)
         {
@@ -44,15 +54,16 @@ public static class NodeLayout
             float spacing = (path.Length - 2 * ExitDistance) / count;
             // The way back starts on the middle of the track's end, where the way out's last node looks.
             var turn = At(path, path.Length - ExitDistance, 1, 0f);
-            AddLane(nodes, path, -1 - t, 0, spacing, turn);
-            AddLane(nodes, path, -1 - t, 1, spacing, nodes[hubNodes[WorldLayout.Tracks[t].Place]].Position);
+            AddLane(nodes, path, -1 - t, 0, spacing, turn, fromHub: true);
+            AddLane(nodes, path, -1 - t, 1, spacing, nodes[hubNodes[WorldLayout.Tracks[t].Place]].Position, fromHub: false);
         }
         return nodes;
     }
 
     /// <summary>Lane 0 runs from the road's first place to its second; lane 1 back.</summary>
-    static void AddLane(List<RoadNode> nodes, RoadPath path, int road, int lane, float spacing, Vector3 endHub)
+    static void AddLane(List<RoadNode> nodes, RoadPath path, int road, int lane, float spacing, Vector3 endHub, bool fromHub)
     {
+        float Side(float u) => fromHub ? 1f : Ease(u, spacing);
         float length = path.Length;
         // u is the distance travelled along the lane; s the road's own arc length.
         float S(float u) => lane == 0 ? u : length - u;
@@ -62,8 +73,8 @@ public static class NodeLayout
         float taperU = ExitDistance + (1f + phase) * spacing;
         var pts = new List<(Vector3 p, NodeRole role)>
         {
-            (At(path, S(ExitDistance), lane, 0f), NodeRole.Exit),
-            (At(path, S(taperU), lane, Ease(taperU, spacing)), NodeRole.Lane),
+            (At(path, S(ExitDistance), lane, Side(ExitDistance)), NodeRole.Exit),
+            (At(path, S(taperU), lane, Side(taperU)), NodeRole.Lane),
         };
         float firstU = taperU + 3f, lastU = length - EntryDistance - 3f;
         int kmax = (int)((length - 2 * ExitDistance) / spacing) + 1;
@@ -75,7 +86,7 @@ public static class NodeLayout
             if (u >= firstU && u <= lastU) interior.Add(u);
         }
         interior.Sort();
-        foreach (float u in interior) pts.Add((At(path, S(u), lane, Ease(u, spacing)), NodeRole.Lane));
+        foreach (float u in interior) pts.Add((At(path, S(u), lane, Side(u)), NodeRole.Lane));
         pts.Add((At(path, S(length - EntryDistance), lane, 1f), NodeRole.Entry));
 
         for (int i = 0; i < pts.Count; i++)
@@ -91,7 +102,7 @@ public static class NodeLayout
         }
     }
 
-    /// <summary>How far out to its side a lane has eased at distance <paramref name="u"/> from the hub it leaves.</summary>
+    /// <summary>How far out to its side the way back of a track has eased at distance <paramref name="u"/> from the track's end.</summary>
     static float Ease(float u, float spacing) => Math.Clamp((u - ExitDistance) / (2.5f * spacing), 0f, 1f);
 
     /// <summary>

@@ -148,7 +148,9 @@ public static class RoadRoute
         for (int n = goal; n >= 0; n = prev[n])
         {
             result.Add(nodes[n].Position);
-            if (via[n] >= 0) result.Add(nodes[via[n]].Position);
+            // Through a junction onto another road the way cuts its corner: a lane out starts on the
+            // lane, so by the hub's middle a right turn would double back. Turning round keeps the middle.
+            if (via[n] >= 0 && (prev[n] < 0 || nodes[prev[n]].Road == nodes[n].Road)) result.Add(nodes[via[n]].Position);
         }
         result.Reverse();
         result.AddRange(tail);
