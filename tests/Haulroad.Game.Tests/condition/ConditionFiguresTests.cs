@@ -135,6 +135,21 @@ public sealed class ConditionFiguresTests(ITestOutputHelper output) : IDisposabl
             if (MathF.Abs(grade) > best) { best = MathF.Abs(grade); steepest = z; up = grade > 0f ? z.Yaw : z.Yaw + 180f; }
         }
         var dir = Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, up, 0f));
+        // Getting through is the rig's and the mud's figure: no traffic car or bot may stand in its way on the climb.
+        var traffic = Haulroad.Game.Traffic.TrafficManager.instance;
+        if (lowAndLock && traffic != null)
+        {
+            traffic.ClearTraffic();
+            traffic.enabled = false;
+            var feeder = traffic.GetComponent<Haulroad.Game.Traffic.TrafficFeeder>();
+            if (feeder != null) feeder.enabled = false;
+        }
+        if (lowAndLock && Gm.botController != null)
+        {
+            foreach (var n in Gm.botController.objects_spawned)
+                if (n.obj.activeSelf) n.obj.SetActive(false);
+            Gm.botController.enabled = false;
+        }
         Truck.SetExternalInput(0f, 0f, 0f);
         // The tractor's driven axles just inside the zone's lower edge.
         var start = steepest.Centre - dir * (steepest.Size.Z / 2f - 3f);
