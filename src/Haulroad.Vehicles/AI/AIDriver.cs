@@ -114,6 +114,12 @@ public sealed class AIDriver : Component
         if (z != null) zone = z;
     }
 
+    // A driver that takes over a vehicle already inside a zone (a drive that starts in town) never saw it entered.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (zone == null) zone = other.GetComponent<IAISpeedZone>();
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
         var z = other.GetComponent<IAISpeedZone>();

@@ -163,6 +163,35 @@ public class AIDriverTests
     }
 
     [Fact]
+    public void HoldsTheSpeedOfAZoneTheVehicleWasAlreadyInsideWhenItTookTheWheel()
+    {
+        using var t = new TestWorld();
+        var zone = new GameObject("BrakeZone");
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(20f, 6f, 400f);
+        zone.transform.position = new Vector3(0f, 2f, -650f);
+        zone.AddComponent<SpeedZone>();
+        var vc = t.Truck(new Vector3(0f, 1f, -820f));
+        // The truck stands in the zone before a driver takes it.
+        t.Run(1f);
+        var pts = new List<Vector3>();
+        for (int i = 0; i < 30; i++) pts.Add(new Vector3(0f, 0f, -800f + 40f * i));
+        var ai = vc.gameObject.AddComponent<AIDriver>();
+        ai.SetRoute(Points(pts));
+        float inside = 0f, after = 0f;
+        for (int i = 0; i < 5000 && vc.transform.position.Z < -250f; i++)
+        {
+            t.Step();
+            float z = vc.transform.position.Z;
+            if (z > -760f && z < -460f) inside = MathF.Max(inside, vc.speed);
+            else if (z > -400f) after = MathF.Max(after, vc.speed);
+        }
+        Assert.True(inside > 10f && inside < 24f, $"inside the zone {inside}");
+        Assert.True(after > 35f, $"after the zone {after}");
+    }
+
+    [Fact]
     public void FollowsTheScenesRouteHolderWhenItHasNoRouteOfItsOwn()
     {
         using var t = new TestWorld();
