@@ -213,7 +213,9 @@ public static class GameDriveBench
     /// </summary>
     static double Compare(GameWindow win, string what)
     {
-        const int Turns = 6, Frames = 30;
+        // HAULROAD_BENCH_TURNS: how many turns each way (6 by default); a few per cent needs 30 or more on a shared machine.
+        int Turns = int.TryParse(Environment.GetEnvironmentVariable("HAULROAD_BENCH_TURNS"), out int nt) && nt > 0 ? nt : 6;
+        const int Frames = 30;
         // =cull-ahead: the window's camera culled while drawing, and before the frame before is shown; =squares: large meshes handed over whole, and only their squares in view; =overlap: step, draw and show one after another, and the step run while the frame before fills;
         // =shadows: the variants with the ground shadows off and on instead; =pieces: large meshes drawn whole with their lamps, and piece by piece;
         // =culling: every renderer walked each frame, and the tree of still ones; =traffic: the drive
@@ -227,6 +229,9 @@ public static class GameDriveBench
         var times = new[] { new List<double>(), new List<double>() };
         var cull = new double[2];
         var walked = new long[2];
+        var turnTimes = new List<double>(Frames);
+        var pairs = new List<double>(Turns);
+        double lastFirst = 0;
         for (int turn = 0; turn < Turns * 2; turn++)
         {
             int which = turn % 2;
@@ -238,15 +243,26 @@ public static class GameDriveBench
             else if (squares) win.Renderer.SquareCulling = which == 1;
             else if (early) win.CullAhead = which == 1;
             else win.Renderer.ReferencePath = which == 0;
+            turnTimes.Clear();
             for (int i = 0; i < Frames; i++)
             {
                 long f0 = Stopwatch.GetTimestamp();
                 if (!win.Frame(Dt, null, out _)) break;
                 // The first frames after a switch settle the driver's state.
                 if (i < 4) continue;
-                times[which].Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+                double ms = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+                times[which].Add(ms);
+                turnTimes.Add(ms);
                 cull[which] += win.Renderer.CullSeconds * 1000;
                 walked[which] += win.Renderer.WalkedRenderers;
+            }
+            if (turnTimes.Count > 0)
+            {
+                turnTimes.Sort();
+                double med = turnTimes[turnTimes.Count / 2];
+                // Each second turn against the one just before it: the load of the moment falls on both.
+                if (which == 1 && lastFirst > 0) pairs.Add(lastFirst / med - 1);
+                else if (which == 0) lastFirst = med;
             }
         }
         toggle?.Set(true);
@@ -264,7 +280,9 @@ public static class GameDriveBench
             : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : "variants";
         if (culling)
             Console.WriteLine($"  culling per frame: {first} {cull[0] / times[0].Count:F3} ms over {walked[0] / times[0].Count} renderers, {second} {cull[1] / times[1].Count:F3} ms over {walked[1] / times[1].Count}");
-        Console.WriteLine($"compare, {what}: {first} median {a:F2} ms = {1000 / a:F1} fps, {second} {b:F2} ms = {1000 / b:F1} fps ({(a / b - 1) * 100:+0;-0} %); load average {VirtualScreen.LoadAverage()}");
+        pairs.Sort();
+        string paired = pairs.Count > 0 ? $", turn by turn median {pairs[pairs.Count / 2] * 100:+0.0;-0.0} % (quartiles {pairs[pairs.Count / 4] * 100:+0.0;-0.0} to {pairs[pairs.Count * 3 / 4] * 100:+0.0;-0.0} %) over {pairs.Count} pairs" : "";
+        Console.WriteLine($"compare, {what}: {first} median {a:F2} ms = {1000 / a:F1} fps, {second} {b:F2} ms = {1000 / b:F1} fps ({(a / b - 1) * 100:+0;-0;0} %{paired}); load average {VirtualScreen.LoadAverage()}");
         return b;
     }
 
