@@ -25,7 +25,7 @@ namespace Haulroad.Bench;
 /// The traffic and the bots are taken off the road first (the truck is put back in its lane for each
 /// cycle, where a car coming up would run into it). forest-grip runs headless (logic and physics); forest-window draws the same at 1280×720 next to
 /// the empty frame, and with HAULROAD_BENCH_SHOT=prefix saves pictures of the machines at work.
-/// FOREST_ONLY=Track4 (a truck's type) runs one machine; FOREST_DEBUG=1 prints each cycle.
+/// FOREST_ONLY=Track4 (a truck's type) runs one machine, FOREST_CYCLES=3 the first three cycles; FOREST_DEBUG=1 prints each cycle.
 /// </summary>
 public static class ForestBench
 {
@@ -58,6 +58,9 @@ public static class ForestBench
     static IEnumerable<(string name, CarType truck, int level, Kind kind)> Chosen() =>
         Machines.Where(m => Environment.GetEnvironmentVariable("FOREST_ONLY") is not { Length: > 0 } only || m.truck.ToString() == only);
 
+    /// <summary>What the crane is doing now, for the debugging lines.</summary>
+    static Func<string>? SlowPhase;
+
     /// <summary>The list the frames now go into, or none.</summary>
     static List<double>? timing;
 
@@ -68,14 +71,21 @@ public static class ForestBench
         {
             using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Seed = 1, FileLog = false, ConsoleLog = false });
             GameScenes.Register(rt);
+            var physics = new PhysicsStepTimer(rt);
+            List<double> work = new(), drive = new(), workPhysics = new(), drivePhysics = new();
             using var win = window ? GameWindow.Open(rt, 1280, 720, false, vsync: false, sound: false) : null;
             if (window && win == null) return;
             Func<bool> inner = win != null ? () => win.Frame(Dt, null, out _) : () => { rt.Step(Dt); return true; };
             Func<bool> frame = () =>
             {
                 long t0 = Stopwatch.GetTimestamp();
+                double p0 = physics.Total;
                 bool ok = inner();
-                timing?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                timing?.Add(ms);
+                (timing == work ? workPhysics : timing == drive ? drivePhysics : null)?.Add(physics.Total - p0);
+                if (timing != null && Environment.GetEnvironmentVariable("FOREST_DEBUG") != null && ms > 1.5)
+                    Console.WriteLine($"    slow frame {ms:F2} ms (the last physics step {physics.LastMs:F2} ms): {SlowPhase?.Invoke()}");
                 return ok;
             };
             ForestRig.Profile(m.level);
@@ -97,19 +107,20 @@ public static class ForestBench
             double empty = win != null ? Empty() : 0;
 
             var data = WorldIndex.Current!.data!;
-            var work = new List<double>();
-            var drive = new List<double>();
             int held = 0;
             float worst = 0f;
             int steps = 0;
             var sw = Stopwatch.StartNew();
             Retakes = 0;
             var notes = new List<string>();
-            for (int c = 0; c < Cycles; c++)
+            // FOREST_CYCLES=n stops after n cycles (a quick look at the pictures).
+            int cycles = int.TryParse(Environment.GetEnvironmentVariable("FOREST_CYCLES"), out int only) ? Math.Clamp(only, 1, Cycles) : Cycles;
+            for (int c = 0; c < cycles; c++)
             {
                 var stand = Stand(m.kind, c, data, out var tree);
                 traffic?.Set(false);
                 var rig = ForestRig.Place(frame, data.Resolve(stand));
+                SlowPhase = () => rig.probe.Phase;
                 rig.probe.Reset();
                 string? picture = shot != null && win != null ? $"{shot}.{m.kind.ToString().ToLowerInvariant()}-{c}.png" : null;
                 timing = work;
@@ -120,6 +131,7 @@ public static class ForestBench
                 else notes.Add($"cycle {c + 1}: {failed}");
                 worst = MathF.Max(worst, rig.probe.Worst);
                 steps += rig.probe.Steps;
+                if (c == cycles - 1 && m.kind == Kind.Timber && shot != null && win != null) FullSlew(rig, shot, win);
                 // The same truck on the same road, driving: out of the sawmill along its lane, short of the
                 // piles and the trees (and of the logs let go there).
                 EngineObject.FindObjectOfType<CraneModeSwitch>(true)!.SetCraneMode(false);
@@ -130,14 +142,14 @@ public static class ForestBench
                 timing = null;
                 Drive(rig, data, road, 120, 0f);
                 rig.truck.GetComponent<VehicleController>()!.ClearExternalInput();
-                if (c == Cycles - 1 && m.kind == Kind.Timber && shot != null && win != null) FullSlew(rig, shot, win);
             }
-            Console.WriteLine($"{m.name}: {held} of {Cycles} cycles held the log from the take to the drop and put it where it was meant to go; " +
+            Console.WriteLine($"{m.name}: {held} of {cycles} cycles held the log from the take to the drop and put it where it was meant to go; " +
                 $"a held log moved at most {worst:F2} m/s against the jaws (its fastest point, over {steps} physics steps held); " +
                 $"{Retakes} takes reached for again; {sw.Elapsed.TotalSeconds:F0} s of real time, {rt.Log.ErrorCount} errors logged");
             foreach (var n in notes) Console.WriteLine("  " + n);
             string where = win != null ? "1280x720" : "headless (logic and physics)";
             Console.WriteLine($"  {where}: driving {Report(drive, empty)}; the {m.name} at work {Report(work, empty)}; load average {VirtualScreen.LoadAverage()}");
+            Console.WriteLine($"  of which physics: driving {Report(drivePhysics, 0)}; at work {Report(workPhysics, 0)}");
             if (win != null) Console.WriteLine($"  empty frame (clear and present) {empty:F2} ms");
         }
         finally
@@ -254,6 +266,7 @@ public static class ForestBench
         if (load)
         {
             rig.HoldAt(Clear, rig.BedMiddle);
+            Debug($"  over the bed: the log at {rig.truck.InverseTransformPoint(log.worldCenterOfMass)}, the grip point at {rig.truck.InverseTransformPoint(grip.holdPoint!.position)}, d {rig.BedMiddle:F2}");
             float top = rig.TopOfBed() is { } under ? rig.truck.InverseTransformPoint(under.worldCenterOfMass).Y : 0f;
             rig.HoldAt(MathF.Max(BedDrop, top + 0.6f), untilBlocked: true);
         }
@@ -269,6 +282,7 @@ public static class ForestBench
         rig.MoveTo(rig.BoomAngle - 10f, rig.ArmAngle - 30f);
         rig.Frames(30);
         bool onBed = rig.Bed != null && rig.Bed.logsInCart.Contains(log.gameObject);
+        Debug($"  let go: the log lies at {rig.truck.InverseTransformPoint(log.worldCenterOfMass)} along {rig.truck.InverseTransformDirection(log.transform.forward)} (truck frame); the bed's middle at {rig.truck.InverseTransformPoint(rig.Bed?.transform.position ?? Vector3.Zero)}");
         if (load != onBed) return load ? "the log did not stay on the bed" : "the log stayed on the bed";
         return null;
     }
@@ -277,16 +291,8 @@ public static class ForestBench
     static int Retakes;
 
     /// <summary>The tree beside the hands: reach round it, shut the hands, saw, lift, swing 90° away over the road ahead and let go.</summary>
-    static void HeadNote(ForestRig rig, string when)
-    {
-        var h = rig.Hands!.transform;
-        var f = rig.truck.InverseTransformDirection(h.forward);
-        Debug($"    {when}: head faces {MathF.Atan2(f.X, f.Z) * 180f / MathF.PI:F1}, base {rig.Yaw:F1}, head local {h.localEulerAngles}, world {h.eulerAngles}");
-    }
-
     static string? FellOne(ForestRig rig, Vector3 tree, int c, string? shot, GameWindow? win)
     {
-        HeadNote(rig, "start");
         var hands = rig.Hands!;
         // The hands close about a metre beyond the arm's tip and 0.75 m below it, round the trunk a
         // little above the pivot's height.
@@ -296,12 +302,8 @@ public static class ForestBench
         int cut = hands.TreesCut;
         rig.Jaws(true);
         var (ty, td, th) = rig.Toward(at);
-        var headFwd = rig.truck.InverseTransformDirection(hands.transform.forward);
-        var tipAt = rig.truck.FindDeep("ArmTip")!.position;
-        var trunkFromTip = hands.transform.InverseTransformPoint(at);
-        Debug($"  tree at yaw {ty:F1} d {td:F2} h {th:F2}; yaw {rig.Yaw:F1} closure {rig.Closure:F2}; hands hold {string.Join(",", hands.hands.Select(h => h.Trees.Count))}; head faces yaw {MathF.Atan2(headFwd.X, headFwd.Z) * 180f / MathF.PI:F1}, the trunk in the head's frame {trunkFromTip}");
+        Debug($"  tree at yaw {ty:F1} d {td:F2} h {th:F2}; closure {rig.Closure:F2}; the hands hold {string.Join(", ", hands.hands.Select(h => h.Trees.Count))}");
         if (!hands.SawUsable) return "the hands did not close on the tree";
-        HeadNote(rig, "shut");
         hands.ButtonSawClicked();
         rig.Frames(2);
         var body = hands.treeBody;
@@ -309,19 +311,17 @@ public static class ForestBench
         float yaw = rig.Yaw;
         rig.BoomTo(rig.BoomAngle - 15f);
         if (hands.treeBody != body) return "the log was lost on the lift";
-        if (shot != null && win != null && c == 0)
+        // The fifth tree: the four felled before it leave the row's far end bare beside the log.
+        if (shot != null && win != null && c == 4)
         {
             rig.SwingTo(yaw - 25f);
-            Look(rig.truck, 35f, 16f, 18f, win);
+            Look(rig.truck, 75f, 12f, 20f, win);
             win.Frame(Dt, shot, out _);
         }
-        HeadNote(rig, "lifted");
         rig.SwingTo(yaw - 90f);
-        HeadNote(rig, "swung");
         if (hands.treeBody != body) return "the log was lost on the swing";
         rig.Jaws(false);
         rig.Frames(90);
-        HeadNote(rig, "dropped");
         if (hands.treeBody != null || body.isKinematic) return "the hands did not let go";
         return null;
     }
@@ -336,7 +336,8 @@ public static class ForestBench
         rig.ArmTo(30f);
         rig.SwingTo(119.9f);
         rig.SwingTo(125f, 30);
-        Look(truck, 40f, 14f, 17f, win);
+        // From behind on the right: the boom out over the verge, as far round as it goes.
+        Look(truck, 300f, 24f, 22f, win);
         win.Frame(Dt, $"{shot}.timber-full-slew.png", out _);
     }
 
@@ -372,6 +373,8 @@ public static class ForestBench
     /// <summary>The orbit camera on the truck, from <paramref name="side"/> degrees round its heading.</summary>
     static void Look(Transform truck, float side, float pitch, float distance, GameWindow win)
     {
+        // The pictures are taken at noon, whatever hour the cycles have come to.
+        Haulroad.Game.World.DayNight.instance?.ChangeDayTime(true, Haulroad.Game.World.DayNight.FullDay);
         var cams = CamManager.instance;
         if (cams == null) return;
         for (int i = 0; i < 8 && Camera.main?.GetComponent<OrbitCamera>() is not { enabled: true }; i++)

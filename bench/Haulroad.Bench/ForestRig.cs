@@ -80,8 +80,12 @@ sealed class ForestRig
     {
         for (int i = 0; i < n; i++)
         {
-            // Nothing here should be paused; a win screen would be.
-            if (Time.timeScale < 0.5f) GameManager.instance?.Play();
+            // A level won on its count (the harvester's third tree) shows the win screen: back to work.
+            if (Time.timeScale < 0.5f)
+            {
+                if (EngineObject.FindObjectOfType<WinScreenButtons>() is { } win) win.KeepDriving();
+                else GameManager.instance?.Play();
+            }
             if (!frame()) return;
         }
     }
@@ -160,6 +164,8 @@ sealed class ForestRig
         var tip = Grip!.holdPoint!.parent!.InverseTransformPoint(Grip.holdPoint.position);
         var (boom, arm, miss) = Reach(d, y - pivot - tip.Y);
         MoveTo(boom, arm, untilBlocked: untilBlocked);
+        if (Environment.GetEnvironmentVariable("FOREST_DEBUG") != null)
+            Console.WriteLine($"    hold at {y:F2}, d {d:F2}: wanted boom {boom:F1} arm {arm:F1} (miss {miss:F2}), got {BoomAngle:F1} {ArmAngle:F1}; the tip at d {Toward(Arm.Find("ArmTip")!.position).d:F2}, the grip point at d {Toward(Grip.holdPoint.position).d:F2}");
         return miss < 0.15f;
     }
 

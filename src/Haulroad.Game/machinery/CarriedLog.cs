@@ -26,6 +26,9 @@ public sealed class CarriedLog : Component
 
     public bool Carried => hand.IsAlive() && droppedFor < 0f;
 
+    /// <summary>The radius its capsule takes when it is dropped (the felled log's own size); 0 keeps it.</summary>
+    public float dropRadius;
+
     /// <summary>Starts carrying this log in <paramref name="by"/>, where it is now, apart from the truck <paramref name="truck"/>.</summary>
     public void Carry(Transform by, GameObject? truck)
     {
@@ -56,6 +59,7 @@ public sealed class CarriedLog : Component
     {
         if (!Carried) return;
         droppedFor = 0f;
+        if (dropRadius > 0f && GetComponent<CapsuleCollider>() is { } cap) cap.radius = dropRadius;
         if (body == null) return;
         body.isKinematic = false;
         body.useGravity = true;

@@ -49,7 +49,14 @@ public sealed class CraneModeSwitch : Component
         if (Input.GetButtonDown(ModeButton)) Toggle();
     }
 
-    protected override void LateUpdate() => ShowPanels();
+    protected override void LateUpdate()
+    {
+        // Given back by something else while the crane is worked (the win screen's way back to driving): hidden again.
+        if (craneMode)
+            foreach (var go in drivingControls)
+                if (go.IsAlive() && go!.activeSelf) go.SetActive(false);
+        ShowPanels();
+    }
 
     /// <summary>Crane mode from driving, or back; refused while the machine's switch is locked.</summary>
     public void Toggle() => SetCraneMode(!craneMode);

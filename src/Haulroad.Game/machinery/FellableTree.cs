@@ -13,6 +13,12 @@ public sealed class FellableTree : Component
 {
     /// <summary>The tree has been cut.</summary>
     public bool felled;
+    /// <summary>
+    /// The radius (the log's own, unscaled) its log's collider takes once it is let go: the standing log's is
+    /// wider, so the hands feel the trunk before they bite; lying on the ground at that size it would float.
+    /// 0 keeps it as it is.
+    /// </summary>
+    public float lyingRadius;
 
     /// <summary>The collider's object is the uncut log of a standing tree.</summary>
     public static bool IsStandingLog(GameObject? go)

@@ -97,8 +97,10 @@ public sealed class HarvesterHandHandler : Component
 
         var body = tree.GetComponent<Rigidbody>();
         bool cut = false;
+        float lying = 0f;
         if (body == null && buttonSawClicked && FellableTree.IsStandingLog(tree))
         {
+            lying = tree.transform.parent!.GetComponent<FellableTree>()!.lyingRadius;
             body = Cut(tree);
             cut = true;
         }
@@ -108,6 +110,7 @@ public sealed class HarvesterHandHandler : Component
         if (body == treeBody) return;
         treeBody = body;
         var carry = body.GetComponent<CarriedLog>() ?? body.gameObject.AddComponent<CarriedLog>();
+        if (cut) carry.dropRadius = lying;
         carry.Carry(hands[0].transform, transform.root.gameObject);
     }
 

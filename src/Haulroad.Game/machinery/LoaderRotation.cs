@@ -43,6 +43,23 @@ public static class LoaderRotation
         return a;
     }
 
+    /// <summary>
+    /// A member that only pitches about its local X, read back as the engine reads it — (p, 0) short of
+    /// the vertical, (180 − p, 180) folded past it — but exactly: within a quarter degree of the vertical
+    /// the engine cannot tell the one from the other and reads both as short of it, so a member stepping
+    /// less than half a degree at a time (a slow crane, a fast frame rate) would stick there.
+    /// </summary>
+    public static float PitchReadBack(Quaternion local, out bool folded)
+    {
+        float p = Signed(2f * MathF.Atan2(local.X, local.W) * Mathf.Rad2Deg);
+        folded = MathF.Abs(p) > 90f;
+        float x = folded ? 180f - p : p;
+        return x < 0f ? x + 360f : x % 360f;
+    }
+
+    /// <summary>The pitch about local X of a member whose read-back is <paramref name="x"/>, folded or not.</summary>
+    public static Quaternion FromReadBack(float x, bool folded) => Quat.Euler(x, folded ? 180f : 0f, folded ? 180f : 0f);
+
     /// <summary>An angle read back in [0, 360) as a signed one in (−180, 180].</summary>
     public static float Signed(float a)
     {

@@ -107,11 +107,16 @@ public sealed class LoggingTruckManipulator : Component, IGrappleCrane
 
         if (unit2Scroll != null && unit2Scroll.pressed && unit2.IsAlive())
         {
-            // Past the vertical the engine reads the outer boom back turned about Y by 180.
-            if (MathF.Abs(LoaderRotation.Signed(unit2!.localEulerAngles.Y)) < 90f)
-                RotateTransform(-60f, 123.5f, unit2, unit2Scroll, false, dt);
-            else
-                RotateTransform(unit2def, unit2def + 183.5f, unit2, unit2Scroll, true, dt);
+            // Past the vertical the engine reads the outer boom back turned about Y by 180 (read exactly here:
+            // at a fast frame rate the steps are too small to cross the engine's blind spot at the vertical).
+            float x = LoaderRotation.PitchReadBack(unit2!.localRotation, out bool folded);
+            float v = folded ? 1f - unit2Scroll.value : unit2Scroll.value;
+            if (!folded ? LoaderRotation.Next(x, -60f, 123.5f, v, dt * sensitivity, out float next, maxTurnRate * dt)
+                    : LoaderRotation.Next(x, unit2def, unit2def + 183.5f, v, dt * sensitivity, out next, maxTurnRate * dt))
+            {
+                unit2.localRotation = LoaderRotation.FromReadBack(next, folded);
+                playSound = true;
+            }
         }
 
         if (unit4Scroll != null && unit4Scroll.pressed && !JawsBlocked(unit4Scroll.value))

@@ -97,11 +97,18 @@ public sealed class TimberTruckManipulator : Component, IGrappleCrane
 
         if (Held(unit2Scroll) && unit2.IsAlive())
         {
-            // Past the vertical the engine reads the outer boom back turned about Y by 180.
-            if (MathF.Abs(LoaderRotation.Signed(unit2!.localEulerAngles.Y)) < 90f)
-                Rotate(-60f, 123.5f, unit2, unit2Scroll!, false, dt);
-            else
-                Rotate(unit2def, unit2def + 183.5f, unit2, unit2Scroll!, true, dt);
+            // Past the vertical the engine reads the outer boom back turned about Y by 180 (read exactly here:
+            // at this pace the engine's own read-back would hold it at the vertical).
+            float x = LoaderRotation.PitchReadBack(unit2!.localRotation, out bool folded);
+            float next;
+            bool moved = !folded
+                ? Manipulator.PitchStep(x, -60f, 123.5f, unit2Scroll!.value, dt * sensitivity, out next)
+                : Manipulator.PitchStep(x, unit2def, unit2def + 183.5f, 1f - unit2Scroll!.value, dt * sensitivity, out next);
+            if (moved)
+            {
+                unit2.localRotation = LoaderRotation.FromReadBack(next, folded);
+                playSound = true;
+            }
         }
 
         if (Held(unit4Scroll) && !(unit4Scroll!.value < ManipulatorScrollbar.Rest && grip != null && grip.Holding))

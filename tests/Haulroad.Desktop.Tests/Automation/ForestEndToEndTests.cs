@@ -219,7 +219,9 @@ public class ForestEndToEndTests
         var s = new Script().Start(5f).Crane()
             .Hold("X", swing / 20f).Hold("J", (reach - 10f) / 6f).Wait(0.2f)
             .Press("G").Wait(3f)
-            .Hold("I", 50f / 6f).Hold("J", (100f - reach) / 6f)
+            // Folded in to 85°, the trunk rides clear over the stakes as it swings in (the arm used to stop at the
+            // vertical, so the 100° this asked for came to 90°).
+            .Hold("I", 50f / 6f).Hold("J", (85f - reach) / 6f)
             .Hold("Z", swing / 20f)
             .Press("G").Wait(4f)
             .Crane().Line("drive-to-target");

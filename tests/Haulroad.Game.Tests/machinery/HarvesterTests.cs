@@ -1,4 +1,5 @@
 using Haulroad.Engine;
+using Haulroad.Game.Content.Build;
 using Haulroad.Game.Machinery;
 using Haulroad.Game.Profile;
 using Haulroad.Game.Tests.Flow;
@@ -68,6 +69,13 @@ public sealed class HarvesterTests : IDisposable
         y.Seconds(3f);
         Assert.True(log.transform.position.Y < y.Ground(log.transform.position) + 1.5f, "the log did not fall");
         Assert.Equal(1, Felled);
+        // Lying, it rests on the ground as thick as it is drawn, not floating on the wider grip of the standing trunk.
+        y.Seconds(4f);
+        var cap = log.GetComponent<CapsuleCollider>()!;
+        var middle = log.transform.TransformPoint(cap.center);
+        float over = middle.Y - y.Ground(middle);
+        float radius = 0.9f * TreeMesher.TrunkRadius * log.transform.lossyScale.Y;
+        Assert.True(MathF.Abs(over - radius) < 0.06f, $"the lying log's middle is {over:F2} m over the ground, its drawn radius {radius:F2}");
     }
 
     [Fact]

@@ -101,13 +101,22 @@ public sealed class LoaderCraneTests : IDisposable
         RandomWork(7, 1800);
     }
 
-    [Fact]
-    public void Held_to_one_side_the_outer_boom_folds_past_the_vertical_and_comes_back()
+    [Theory]
+    [InlineData(60)]
+    // Smaller steps than the engine's blind spot at the vertical, where it reads 90.1° as 89.9°.
+    [InlineData(144)]
+    public void Held_to_one_side_the_outer_boom_folds_past_the_vertical_and_comes_back(int fps)
     {
-        y.Hold(C.unit2Scroll, 1f, 8f);
-        Assert.True(MathF.Abs(LoaderRotation.Signed(C.unit2!.localEulerAngles.Y)) >= 90f, "the boom did not fold past the vertical");
+        float frame = 1f / fps;
+        C.unit2Scroll!.Hold(1f);
+        y.Rt.RunSeconds(8f, frame);
+        C.unit2Scroll.Release();
+        y.Rt.Step(frame);
+        Assert.True(MathF.Abs(LoaderRotation.Signed(C.unit2!.localEulerAngles.Y)) >= 90f, $"the boom stopped at {ArmPitch(C.unit2)}°, short of folding past the vertical");
         Assert.Equal(180f - C.unit2def, ArmPitch(C.unit2!), 0.5f);
-        y.Hold(C.unit2Scroll, -1f, 10f);
+        C.unit2Scroll.Hold(0f);
+        y.Rt.RunSeconds(10f, frame);
+        C.unit2Scroll.Release();
         Assert.Equal(-60f, ArmPitch(C.unit2!), 0.5f);
     }
 
@@ -143,6 +152,22 @@ public sealed class LoaderCraneTests : IDisposable
         y.Rt.RunFrames(120, GameSceneFixture.Frame);
         for (int i = 0; i < parts.Length; i++) Assert.Equal(before[i], parts[i].localRotation);
         Assert.False(C.playSound);
+    }
+
+    [Fact]
+    public void A_win_screen_closed_in_crane_mode_leaves_the_crane_panel_in_place_of_the_driving_controls()
+    {
+        var gm = y.Gm;
+        var panel = y.Modes.loggingCrane!;
+        Assert.True(panel.activeInHierarchy);
+        Assert.False(gm.commonCarGUI!.activeSelf);
+        gm.winMenu!.Show(100);
+        y.Rt.RunFrames(30, GameSceneFixture.Frame);
+        EngineObject.FindObjectOfType<Haulroad.Game.Flow.WinScreenButtons>()!.KeepDriving();
+        y.Rt.RunFrames(2, GameSceneFixture.Frame);
+        Assert.True(y.Modes.craneMode);
+        Assert.False(gm.commonCarGUI.activeSelf, "the driving controls came back over the crane's panel");
+        Assert.True(panel.activeInHierarchy, "the crane's panel is gone");
     }
 
     [Fact]

@@ -71,6 +71,18 @@ public sealed class TimberCraneTests : IDisposable
     }
 
     [Fact]
+    public void Held_to_one_side_the_outer_boom_folds_on_past_the_vertical_at_its_slow_pace_and_comes_back()
+    {
+        // At 0.12° a step it would stick at the vertical if the read-back (which cannot tell 89.9° from
+        // 90.1° there) were taken as it is.
+        y.Hold(C.unit2Scroll, 1f, 40f);
+        Assert.True(MathF.Abs(LoaderRotation.Signed(C.unit2!.localEulerAngles.Y)) >= 90f, $"the arm stopped at {ArmPitch(C.unit2!):F1}°, short of folding past the vertical");
+        Assert.Equal(180f - C.unit2def, ArmPitch(C.unit2!), 0.5f);
+        y.Hold(C.unit2Scroll, -1f, 45f);
+        Assert.Equal(-60f, ArmPitch(C.unit2!), 0.5f);
+    }
+
+    [Fact]
     public void The_base_turns_twenty_degrees_a_second_and_stops_at_120()
     {
         y.HoldKey(KeyCode.X, 2f);

@@ -55,7 +55,8 @@ public static class WorldObjects
     public static GameObject CuttableTree(Transform parent, TreePlacement t, TreeParts parts, Material mat)
     {
         var tree = Place(parent, "Tree", t);
-        tree.AddComponent<FellableTree>();
+        // Felled, the log lies as thick as it is drawn (its taper's middle).
+        tree.AddComponent<FellableTree>().lyingRadius = TreeMesher.TrunkRadius * 0.9f;
         Part(tree, "Trunk", parts.Trunk, mat, "Untagged");
         // The shadow goes with the crown, which falls when the tree is cut.
         TreeMesher.AddShadow(Part(tree, "Crown", parts.CrownOf(t), mat, "Untagged").AddComponent<GroundShadow>(), Vector3.Zero, PrototypeHeight);

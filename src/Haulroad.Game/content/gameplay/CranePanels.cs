@@ -14,6 +14,10 @@ namespace Haulroad.Game.Content.Gameplay;
 public static class CranePanels
 {
     const float Stick = 250f, ButtonW = 190f, ButtonH = 100f;
+    /// <summary>Between the two sticks: room for the key tags of the one's right side and the other's left, apart.</summary>
+    const float StickGap = 120f;
+    /// <summary>The way between crane and driving, left of middle: beside the minimap, not over it.</summary>
+    static readonly Vector2 ModeButtonAt = new(24f + 352f + 16f, 100f);
 
     public sealed class Crane
     {
@@ -49,7 +53,7 @@ public static class CranePanels
         const string loaderTurn = LoggingTruckManipulator.RotatorAxis, loaderTurnV = LoggingTruckManipulator.RotatorAxisVertical;
         p.logging = BuildCrane(p.root, "LoggingTruckGUI", (loaderSwing, loaderSwingV), (loaderTurn, loaderTurnV), "GRAB TURN", "JAWS", "GRAB / DROP", p.modes, saw: false);
         p.timber = BuildCrane(p.root, "TimberTruckCraneGUI", (TimberTruckManipulator.BaseAxis, TimberTruckManipulator.BaseAxisVertical),
-            (TimberTruckManipulator.RotatorAxis, TimberTruckManipulator.RotatorAxisVertical), "GRAB TILT", "JAWS", "GRAB / DROP", p.modes, saw: false);
+            (TimberTruckManipulator.RotatorAxis, TimberTruckManipulator.RotatorAxisVertical), "GRAB TURN", "JAWS", "GRAB / DROP", p.modes, saw: false);
         p.harvester = BuildCrane(p.root, "HarvesterGUI", (loaderSwing, loaderSwingV), (loaderTurn, loaderTurnV), "HEAD TURN", "HANDS", "GRIP / LET GO", p.modes, saw: true);
         p.loggingDrive = BuildDrive(p.root, "LoggingTruckCarGUI", p.modes);
         p.timberDrive = BuildDrive(p.root, "TimberTruckCarGUI", p.modes);
@@ -79,7 +83,7 @@ public static class CranePanels
         panel.gameObject.AddComponent<CraneMode>();
 
         c.swing = StickWith(panel, "SwingStick", "SWING", swingAxes.h, swingAxes.v, new Vector2(40f, 40f), "CraneLeft", "CraneRight");
-        c.turn = StickWith(panel, "TurnStick", turn, turnAxes.h, turnAxes.v, new Vector2(40f + Stick + 70f, 40f), "GrabLeft", "GrabRight");
+        c.turn = StickWith(panel, "TurnStick", turn, turnAxes.h, turnAxes.v, new Vector2(40f + Stick + StickGap, 40f), "GrabLeft", "GrabRight");
 
         // The sliders where the pedals were. The rule moves a boom toward its lower bound below the
         // middle, which is up and out: their sliders run top to bottom, so up on the slider is up.
@@ -96,7 +100,7 @@ public static class CranePanels
         c.grab.transform.Find("Text")!.GetComponent<Text>()!.color = Ui.ButtonTextColor;
         c.grab.onClick.AddListener(() => PlayerPart<JawsToggle>()?.Toggle());
         if (saw) c.saw = GameHud.KeyButton(panel, "SawButton", "SAW", "Saw", UiAnchor.BottomRight, new Vector2(-24f - ButtonW - 16f, above), new Color(0.72f, 0.24f, 0.2f, 0.95f), new Vector2(ButtonW, ButtonH));
-        c.drive = GameHud.KeyButton(panel, "DriveButton", "DRIVE", CraneModeSwitch.ModeButton, UiAnchor.Left, new Vector2(24f, 100f), GameHud.Idle, new Vector2(ButtonW, ButtonH));
+        c.drive = GameHud.KeyButton(panel, "DriveButton", "DRIVE", CraneModeSwitch.ModeButton, UiAnchor.Left, ModeButtonAt, GameHud.Idle, new Vector2(ButtonW, ButtonH));
         c.drive.onClick.AddListener(() => modes.SetCraneMode(false));
         foreach (var b in new[] { c.grab, c.saw, c.drive }) if (b != null) ClearOfKey(b);
         panel.gameObject.SetActive(false);
@@ -110,7 +114,7 @@ public static class CranePanels
         panel.Stretch();
         d.panel = panel.gameObject;
         panel.gameObject.AddComponent<DriveMode>();
-        d.toCrane = GameHud.KeyButton(panel, "CraneButton", "CRANE", CraneModeSwitch.ModeButton, UiAnchor.Left, new Vector2(24f, 100f), GameHud.Amber, new Vector2(ButtonW, ButtonH));
+        d.toCrane = GameHud.KeyButton(panel, "CraneButton", "CRANE", CraneModeSwitch.ModeButton, UiAnchor.Left, ModeButtonAt, GameHud.Amber, new Vector2(ButtonW, ButtonH));
         d.toCrane.transform.Find("Text")!.GetComponent<Text>()!.color = Ui.ButtonTextColor;
         d.toCrane.onClick.AddListener(() => modes.SetCraneMode(true));
         ClearOfKey(d.toCrane);
