@@ -116,12 +116,19 @@ public sealed partial class PhysicsWorld
                 }
     }
 
-    bool ShapeTouchesTerrain(RigidBodyShape shape, TerrainProxy tp)
+    bool ShapeTouchesTerrain(RigidBodyShape shape, TerrainProxy tp) =>
+        shape.RigidBody != null
+        && TouchesTerrain(tp, shape.WorldBoundingBox, shape, shape.RigidBody.Orientation, shape.RigidBody.Position);
+
+    bool SphereTouchesTerrain(TerrainProxy tp, Vector3 center, float radius) =>
+        TouchesTerrain(tp, new JBoundingBox(J(center - new Vector3(radius)), J(center + new Vector3(radius))),
+            new SphereSupport(radius), JQuaternion.Identity, J(center));
+
+    /// <summary>Whether a shape, bounded by <paramref name="box"/>, overlaps any terrain triangle under it.</summary>
+    bool TouchesTerrain<T>(TerrainProxy tp, in JBoundingBox box, in T shape, JQuaternion q, JVector p)
+        where T : ISupportMappable
     {
-        var box = shape.WorldBoundingBox;
-        if (shape.RigidBody == null || !CellRange(tp, box, out int x0, out int x1, out int z0, out int z1)) return false;
-        var q = shape.RigidBody.Orientation;
-        var p = shape.RigidBody.Position;
+        if (!CellRange(tp, box, out int x0, out int x1, out int z0, out int z1)) return false;
         var qi = JQuaternion.Identity;
         var zero = JVector.Zero;
         for (int z = z0; z <= z1; z++)
@@ -134,27 +141,6 @@ public sealed partial class PhysicsWorld
                     if (box.Max.Y < MathF.Min(a.Y, MathF.Min(bb.Y, cc.Y))) return true;
                     var support = new TriangleSupport(a, bb, cc);
                     if (NarrowPhase.Overlap(shape, support, q, qi, p, zero)) return true;
-                }
-        return false;
-    }
-
-    bool SphereTouchesTerrain(TerrainProxy tp, Vector3 center, float radius)
-    {
-        var box = new JBoundingBox(J(center - new Vector3(radius)), J(center + new Vector3(radius)));
-        if (!CellRange(tp, box, out int x0, out int x1, out int z0, out int z1)) return false;
-        var sphere = new SphereSupport(radius);
-        var qi = JQuaternion.Identity;
-        var pc = J(center);
-        var zero = JVector.Zero;
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-                for (int tri = 0; tri < 2; tri++)
-                {
-                    tp.Triangle(x, z, tri, out var a, out var bb, out var cc);
-                    if (box.Min.Y > MathF.Max(a.Y, MathF.Max(bb.Y, cc.Y))) continue;
-                    if (box.Max.Y < MathF.Min(a.Y, MathF.Min(bb.Y, cc.Y))) return true;
-                    var support = new TriangleSupport(a, bb, cc);
-                    if (NarrowPhase.Overlap(sphere, support, qi, qi, pc, zero)) return true;
                 }
         return false;
     }
