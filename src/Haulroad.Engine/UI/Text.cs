@@ -30,6 +30,14 @@ public sealed class Text : Graphic
     public int resizeTextMinSize = 10;
     public int resizeTextMaxSize = 60;
 
+    /// <summary>Shrinks the text to fit its box, from <paramref name="max"/> down to <paramref name="min"/>.</summary>
+    public void FitBetween(int min, int max)
+    {
+        resizeTextForBestFit = true;
+        resizeTextMinSize = min;
+        resizeTextMaxSize = max;
+    }
+
     public bool outline;
     public Color outlineColor = new(0f, 0f, 0f, 0.6f);
     /// <summary>Outline thickness in canvas units.</summary>

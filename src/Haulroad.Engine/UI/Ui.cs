@@ -89,9 +89,7 @@ public static class Ui
         b.targetGraphic = img;
         var t = Text(img, "Text", label, fontSize, TextAnchor.MiddleCenter, labelColor ?? ButtonTextColor, bold: true);
         t.rectTransform.Stretch(12f, 6f, 12f, 6f);
-        t.resizeTextForBestFit = true;
-        t.resizeTextMaxSize = fontSize;
-        t.resizeTextMinSize = Math.Min(fontSize, 14);
+        t.FitBetween(Math.Min(fontSize, 14), fontSize);
         if (onClick != null) b.onClick.AddListener(onClick);
         return b;
     }

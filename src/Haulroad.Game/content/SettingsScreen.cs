@@ -36,9 +36,7 @@ public static class SettingsScreen
         back.rectTransform.Place(UiAnchor.TopLeft, new Vector2(30f, -24f), new Vector2(220f, 80f));
         view.hint = Ui.Text(box, "Hint", "", 26, TextAnchor.MiddleRight, Muted);
         view.hint.rectTransform.Place(UiAnchor.TopRight, new Vector2(-40f, -24f), new Vector2(620f, 80f));
-        view.hint.resizeTextForBestFit = true;
-        view.hint.resizeTextMinSize = 16;
-        view.hint.resizeTextMaxSize = 26;
+        view.hint.FitBetween(16, 26);
 
         var left = Ui.Rect(box, "Left");
         left.Band(0f, 0f, 0.5f, 1f);
@@ -66,9 +64,7 @@ public static class SettingsScreen
         larger.rectTransform.Place(UiAnchor.Right, Vector2.Zero, new Vector2(72f, RowHeight - 8f));
         view.windowSize = Ui.Text(sizeControl, "Value", "", 34, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
         view.windowSize.rectTransform.Stretch(80f, 0f, 80f, 0f);
-        view.windowSize.resizeTextForBestFit = true;
-        view.windowSize.resizeTextMinSize = 18;
-        view.windowSize.resizeTextMaxSize = 34;
+        view.windowSize.FitBetween(18, 34);
 
         view.fullScreen = Check(col, "FullScreen", "FULL SCREEN", row++, view.SetFullScreen);
         (view.masterVolume, view.masterValue) = Volume(col, "MasterVolume", "MASTER VOLUME", row++, view.SetMasterVolume);
@@ -91,9 +87,7 @@ public static class SettingsScreen
         var t = Ui.Text(r, "Label", label, 30, TextAnchor.MiddleLeft, Ui.TextColor, bold: true);
         t.rectTransform.Band(0f, 0f, 0.45f, 1f);
         t.rectTransform.offsetMin = new Vector2(20f, 0f);
-        t.resizeTextForBestFit = true;
-        t.resizeTextMinSize = 16;
-        t.resizeTextMaxSize = 30;
+        t.FitBetween(16, 30);
         t.raycastTarget = false;
         control = Ui.Rect(r, "Control");
         control.Band(0.47f, 0f, 1f, 1f);
@@ -118,9 +112,7 @@ public static class SettingsScreen
         slider.onValueChanged.AddListener(v => set(v));
         var value = Ui.Text(control, "Value", "100 %", 28, TextAnchor.MiddleRight, Muted, bold: true);
         value.rectTransform.Band(0.76f, 0f, 1f, 1f);
-        value.resizeTextForBestFit = true;
-        value.resizeTextMinSize = 14;
-        value.resizeTextMaxSize = 28;
+        value.FitBetween(14, 28);
         value.raycastTarget = false;
         return (slider, value);
     }
@@ -152,16 +144,12 @@ public static class SettingsScreen
             var name = Ui.Text(row, "Action", a.Label, 26, TextAnchor.MiddleLeft, Ui.TextColor, bold: true);
             name.rectTransform.Band(0f, 0.38f, 0.6f, 1f);
             name.rectTransform.offsetMin = new Vector2(16f, 0f);
-            name.resizeTextForBestFit = true;
-            name.resizeTextMinSize = 14;
-            name.resizeTextMaxSize = 26;
+            name.FitBetween(14, 26);
             name.raycastTarget = false;
             var others = Ui.Text(row, "Others", "", 20, TextAnchor.MiddleLeft, Muted);
             others.rectTransform.Band(0f, 0f, 0.6f, 0.42f);
             others.rectTransform.offsetMin = new Vector2(16f, 2f);
-            others.resizeTextForBestFit = true;
-            others.resizeTextMinSize = 12;
-            others.resizeTextMaxSize = 20;
+            others.FitBetween(12, 20);
             others.raycastTarget = false;
             string id = a.Id;
             var key = Ui.Button(row, "Key", "", () => view.Listen(id), 26, Secondary, Ui.TextColor);

@@ -31,9 +31,7 @@ public sealed class SaveNotice : Component
         else back.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -142f), size);
         var text = Ui.Text(back, "Message", "", 26, TextAnchor.MiddleCenter, Ui.TextColor);
         text.rectTransform.Stretch(24f, 10f, 24f, 10f);
-        text.resizeTextForBestFit = true;
-        text.resizeTextMaxSize = 26;
-        text.resizeTextMinSize = 16;
+        text.FitBetween(16, 26);
         notice.panel = back.gameObject;
         notice.message = text;
         back.gameObject.SetActive(false);

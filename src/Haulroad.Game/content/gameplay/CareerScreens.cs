@@ -58,15 +58,11 @@ public static class CareerScreens
         stripe.raycastTarget = false;
         var title = Ui.Text(panel, "Title", "", 30, TextAnchor.UpperLeft, TaskMarks.Teal, bold: true);
         title.rectTransform.Stretch(34f, 62f, 16f, 12f);
-        title.resizeTextForBestFit = true;
-        title.resizeTextMaxSize = 30;
-        title.resizeTextMinSize = 16;
+        title.FitBetween(16, 30);
         title.raycastTarget = false;
         var count = Ui.Text(panel, "Count", "", 40, TextAnchor.LowerLeft, Ui.TextColor, bold: true);
         count.rectTransform.Stretch(34f, 10f, 16f, 56f);
-        count.resizeTextForBestFit = true;
-        count.resizeTextMaxSize = 40;
-        count.resizeTextMinSize = 18;
+        count.FitBetween(18, 40);
         count.raycastTarget = false;
         panel.gameObject.SetActive(false);
         var display = root.gameObject.AddComponent<ObjectiveDisplay>();
@@ -87,9 +83,7 @@ public static class CareerScreens
         level.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -40f), new Vector2(1000f, 60f));
         var title = Ui.Text(box, "Title", "", 68, TextAnchor.MiddleCenter, GameHud.Amber, bold: true);
         title.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -110f), new Vector2(1100f, 100f));
-        title.resizeTextForBestFit = true;
-        title.resizeTextMaxSize = 68;
-        title.resizeTextMinSize = 30;
+        title.FitBetween(30, 68);
         var text = Ui.Text(box, "Description", "", 38, TextAnchor.UpperCenter, Ui.TextColor);
         text.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -230f), new Vector2(1060f, 150f));
         text.lineSpacing = 1.2f;
@@ -132,9 +126,7 @@ public static class CareerScreens
         heading.rectTransform.Place(UiAnchor.TopLeft, new Vector2(380f, -40f), new Vector2(820f, 50f));
         var title = Ui.Text(box, "Title", "", 54, TextAnchor.MiddleLeft, GameHud.Amber, bold: true);
         title.rectTransform.Place(UiAnchor.TopLeft, new Vector2(380f, -95f), new Vector2(820f, 80f));
-        title.resizeTextForBestFit = true;
-        title.resizeTextMaxSize = 54;
-        title.resizeTextMinSize = 26;
+        title.FitBetween(26, 54);
         var text = Ui.Text(box, "Description", "", 36, TextAnchor.UpperLeft, Ui.TextColor);
         text.rectTransform.Place(UiAnchor.TopLeft, new Vector2(380f, -190f), new Vector2(820f, 150f));
         text.lineSpacing = 1.2f;
@@ -172,9 +164,7 @@ public static class CareerScreens
         var parent = panel != null ? panel.GetComponent<RectTransform>()! : win.GetComponent<RectTransform>()!;
         var note = Ui.Text(parent, "Note", "", 30, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
         note.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -388f), new Vector2(960f, 44f));
-        note.resizeTextForBestFit = true;
-        note.resizeTextMaxSize = 30;
-        note.resizeTextMinSize = 16;
+        note.FitBetween(16, 30);
         win.note = note;
     }
 }

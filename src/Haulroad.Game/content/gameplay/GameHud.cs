@@ -196,9 +196,7 @@ public static class GameHud
         face.raycastTarget = false;
         var t = Ui.Text(face, "Text", label, 28, TextAnchor.MiddleCenter, labelColor, bold: true);
         t.rectTransform.Stretch(10f, 6f, 10f, 6f);
-        t.resizeTextForBestFit = true;
-        t.resizeTextMaxSize = 28;
-        t.resizeTextMinSize = 14;
+        t.FitBetween(14, 28);
         t.raycastTarget = false;
         // The key hint stays on top of the face.
         var key = button.transform.Find("Key");
@@ -293,9 +291,7 @@ public static class GameHud
         img.rectTransform.Place(anchor, offset, size);
         var t = Ui.Text(img, "Text", label, 34, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
         t.rectTransform.Stretch(10f, 30f, 10f, 8f);
-        t.resizeTextForBestFit = true;
-        t.resizeTextMaxSize = 34;
-        t.resizeTextMinSize = 16;
+        t.FitBetween(16, 34);
         t.raycastTarget = false;
         var k = Ui.Text(img, "Key", KeyText(action), 24, TextAnchor.LowerCenter, new Color(1f, 1f, 1f, 0.7f), bold: true);
         k.rectTransform.Stretch(4f, 8f, 4f, 4f);

@@ -82,9 +82,7 @@ public static class GameOverlays
         btn.colors = colors;
         var city = Ui.Text(img, "City", "NO MISSION", 34, TextAnchor.UpperLeft, GameHud.Amber, bold: true);
         city.rectTransform.Stretch(20f, 50f, 16f, 10f);
-        city.resizeTextForBestFit = true;
-        city.resizeTextMaxSize = 34;
-        city.resizeTextMinSize = 18;
+        city.FitBetween(18, 34);
         var dist = Ui.Text(img, "Distance", "", 34, TextAnchor.LowerLeft, Ui.TextColor);
         dist.rectTransform.Stretch(20f, 10f, 16f, 56f);
         var info = img.gameObject.AddComponent<InfoPanel>();

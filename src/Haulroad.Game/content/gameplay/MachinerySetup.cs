@@ -149,9 +149,7 @@ public sealed class MachinerySetup : IGameSceneSetup
         plate.raycastTarget = false;
         var text = Ui.Text(plate, "Text", "", 34, TextAnchor.MiddleCenter, GameHud.Lit, bold: true);
         text.rectTransform.Stretch(12f, 4f, 12f, 4f);
-        text.resizeTextForBestFit = true;
-        text.resizeTextMaxSize = 34;
-        text.resizeTextMinSize = 18;
+        text.FitBetween(18, 34);
         text.raycastTarget = false;
         plate.gameObject.AddComponent<DetachHint>().text = text;
         plate.gameObject.SetActive(false);

@@ -235,9 +235,7 @@ public sealed class MapSetup : IGameSceneSetup
         var label = Ui.Text(side, "Route", "", 34, TextAnchor.UpperLeft, Ui.TextColor, bold: true);
         label.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -110f), new Vector2(420f, 160f));
         label.lineSpacing = 1.15f;
-        label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 20;
-        label.resizeTextMaxSize = 34;
+        label.FitBetween(20, 34);
         route.fullLabel = label;
 
         (string text, Color color)[] legend =
@@ -285,9 +283,7 @@ public sealed class MapSetup : IGameSceneSetup
             plate.raycastTarget = false;
             var t = Ui.Text(plate, "Text", name.ToUpperInvariant(), 22, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
             t.rectTransform.Stretch(8f, 2f, 8f, 2f);
-            t.resizeTextForBestFit = true;
-            t.resizeTextMinSize = 12;
-            t.resizeTextMaxSize = 22;
+            t.FitBetween(12, 22);
             t.raycastTarget = false;
         }
     }

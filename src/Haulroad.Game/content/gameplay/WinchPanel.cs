@@ -35,9 +35,7 @@ public static class WinchPanel
         hint.raycastTarget = false;
         p.hint = Ui.Text(hint, "Text", "", 30, TextAnchor.MiddleCenter, Ui.TextColor, bold: true);
         p.hint.rectTransform.Stretch(12f, 4f, 12f, 4f);
-        p.hint.resizeTextForBestFit = true;
-        p.hint.resizeTextMaxSize = 30;
-        p.hint.resizeTextMinSize = 16;
+        p.hint.FitBetween(16, 30);
         p.hint.raycastTarget = false;
         hint.gameObject.SetActive(false);
         p.hintPanel = hint.gameObject;

@@ -55,9 +55,7 @@ internal static class MenuDailyReward
         ui.amountText.shadow = true;
         ui.subtitleText = Ui.Text(card, "Subtitle", "", 26, TextAnchor.MiddleCenter, Ui.TextColor);
         ui.subtitleText.rectTransform.Place(UiAnchor.Top, new Vector2(0f, -280f), new Vector2(600f, 44f));
-        ui.subtitleText.resizeTextForBestFit = true;
-        ui.subtitleText.resizeTextMaxSize = 26;
-        ui.subtitleText.resizeTextMinSize = 16;
+        ui.subtitleText.FitBetween(16, 26);
 
         // The panel wires its own buttons.
         ui.closeButton = Ui.Button(card, "Collect", "COLLECT", null, 40);
@@ -104,9 +102,7 @@ internal static class MenuDailyReward
     {
         var line = Ui.Text(panel, name, "", 20, TextAnchor.MiddleLeft, Ui.TextColor);
         line.rectTransform.Place(UiAnchor.TopLeft, new Vector2(16f, -200f - row * 48f), new Vector2(288f, 44f));
-        line.resizeTextForBestFit = true;
-        line.resizeTextMaxSize = 20;
-        line.resizeTextMinSize = 12;
+        line.FitBetween(12, 20);
         return line;
     }
 

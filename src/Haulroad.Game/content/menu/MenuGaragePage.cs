@@ -63,9 +63,7 @@ internal static class MenuGaragePage
         page.gameObject.AddComponent<MenuGarageInfo>().Set(menu, info);
         g.NameText = Ui.Text(side, "Name", "", 44, TextAnchor.MiddleLeft, MenuStyle.Accent, bold: true);
         g.NameText.rectTransform.Place(UiAnchor.TopLeft, new Vector2(50f, -100f), new Vector2(560f, 70f));
-        g.NameText.resizeTextForBestFit = true;
-        g.NameText.resizeTextMaxSize = 44;
-        g.NameText.resizeTextMinSize = 24;
+        g.NameText.FitBetween(24, 44);
 
         // One card per figure, so the trailers' single figure does not sit in the trucks' box.
         var figures = Ui.Rect(side, "Figures");

@@ -107,9 +107,7 @@ internal static class MenuLinks
         var message = box.transform.Find("Message")!.GetComponent<Text>()!;
         message.fontSize = 30;
         message.alignment = TextAnchor.UpperLeft;
-        message.resizeTextForBestFit = true;
-        message.resizeTextMaxSize = 30;
-        message.resizeTextMinSize = 16;
+        message.FitBetween(16, 30);
         var dialog = box.transform.parent!.gameObject;
         // CLOSE stands alone in the middle while there is no page to read online.
         var buttons = Ui.Rect(box, "Buttons");
