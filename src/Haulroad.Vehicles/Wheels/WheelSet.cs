@@ -27,6 +27,8 @@ internal sealed class WheelSet
     const float HoldRelaxation = 0.5f;
     /// <summary>How much faster than the ground a spinning tyre's tread moves, m/s (for the look of it).</summary>
     const float SpinSlip = 4f;
+    /// <summary>The fastest a wheel's bump stop lifts its corner off a loose body, m/s.</summary>
+    public const float MaxClimbSpeed = 2f;
 
     WheelSet(VehicleWheel[] wheels)
     {
@@ -108,6 +110,16 @@ internal sealed class WheelSet
             // Past full travel the tyre itself takes the blow, much stiffer.
             float overrun = w.radius - hit.distance;
             if (overrun > 0f) force += w.spring * stiffnessScale * 8f * overrun;
+            // A loose body under the tyre (a felled log, a knocked-down trunk, a car's roof) is climbed:
+            // its bump stop lifts the corner no faster than MaxClimbSpeed instead of kicking the truck
+            // off the ground in one step. The spring's own force, and whatever stops a corner coming
+            // down, are never held back; the fixed ground keeps its hard stop.
+            if (hit.collider.attachedRigidbody != null)
+            {
+                float vUp = Vector3.Dot(rb.GetPointVelocity(mount), up);
+                float cap = rb.mass / wheels.Length * (MaxClimbSpeed - vUp) / dt;
+                force = MathF.Min(force, MathF.Max(cap, w.spring * stiffnessScale * compressed));
+            }
             if (force < 0f) force = 0f;
 
             w.isGrounded = true;

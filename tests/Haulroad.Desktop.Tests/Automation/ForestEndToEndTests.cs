@@ -146,9 +146,9 @@ public class ForestEndToEndTests
     /// beside them: swing to the trunk, reach it with the booms, shut the hands (G), saw (F), lift it,
     /// swing it off to the field side, let go, and back to rest; then the drive back.
     /// </summary>
-    // The physics' threads make runs differ by a hair, and in about one run in four the drive back
-    // stands 50-75 m short of the giver until the drive's time runs out: held back until that is found.
-    [Fact(Skip = "the drive back to the giver stalls in about one run in four")]
+    // The drive back rolls over the felled logs that lie by the road's edge (the physics' threads
+    // make runs differ by a hair, so not always): it used to be flipped there, 50-75 m short of the giver.
+    [Fact]
     public void The_harvester_fells_and_cuts_three_trees_with_its_keys_and_wins_its_career_level()
     {
         var s = new Script().Start(5.7f).Crane();
