@@ -132,7 +132,7 @@ public static class GameDriveBench
                 allocFrames++;
                 // HAULROAD_BENCH_ALLOCS=1 says which frames, to look for what allocated in them.
                 if (Environment.GetEnvironmentVariable("HAULROAD_BENCH_ALLOCS") != null)
-                    Console.WriteLine($"  frame {i}: {b} B" + (win != null ? $" (drawing {win.SceneBytes} B, interface {win.UiBytes} B)" : ""));
+                    Console.WriteLine($"  frame {i}: {b} B" + (win != null ? $" (step {win.StepBytes} B, culling {win.CullBytes} B, drawing {win.SceneBytes} B, interface {win.UiBytes} B)" : ""));
             }
         }
         Console.WriteLine($"a minute of driving on {where}, {lights} headlight, {cameras} camera and {hud} low gear and diff lock switches: {bytes / (double)Minute:F1} B/frame on the game thread " +

@@ -37,6 +37,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>Culling done ahead, before the frame before was shown (part of the scene's drawing).</summary>
     public double CullSeconds { get; private set; }
     public long SceneBytes { get; private set; }
+    public long StepBytes { get; private set; }
+    public long CullBytes { get; private set; }
     public long UiBytes { get; private set; }
 
     GameWindow(Runtime rt)
@@ -187,14 +189,18 @@ public sealed class GameWindow : IDisposable
         rt.Input.ScreenWidth = w;
         rt.Input.ScreenHeight = h;
         phase.Restart();
+        long s0 = GC.GetAllocatedBytesForCurrentThread();
         rt.Step(dt);
         StepSeconds = phase.Elapsed.TotalSeconds;
+        StepBytes = GC.GetAllocatedBytesForCurrentThread() - s0;
         if (rt.QuitRequested) return false;
 
         phase.Restart();
         // What the camera sees is found while the frame before still fills; only then is it shown.
+        long c0 = GC.GetAllocatedBytesForCurrentThread();
         if (pending && CullAhead) Renderer.CullAhead(w, h);
         CullSeconds = phase.Elapsed.TotalSeconds;
+        CullBytes = GC.GetAllocatedBytesForCurrentThread() - c0;
         phase.Restart();
         Present();
         PresentSeconds = phase.Elapsed.TotalSeconds;

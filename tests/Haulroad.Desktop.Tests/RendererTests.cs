@@ -62,6 +62,23 @@ public sealed class RendererTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_first_frame_puts_every_mesh_of_the_scene_on_the_GPU_hidden_and_unseen_ones_too()
+    {
+        if (!Ready()) return;
+        Camera(Vector3.Zero, Quaternion.Identity);
+        var seen = Box(new Vector3(0f, 0f, 8f), EColor.red);
+        var behind = Box(new Vector3(0f, 0f, -8f), EColor.blue);
+        var hidden = Box(new Vector3(2f, 0f, 8f), EColor.green);
+        hidden.SetActive(false);
+        var child = Box(new Vector3(-2f, 0f, 8f), EColor.green);
+        child.transform.SetParent(hidden.transform, true);
+        harness.Draw(rt, renderer!);
+        // Driving on then never makes a copy the first time a thing comes into view.
+        foreach (var go in new[] { seen, behind, hidden, child })
+            Assert.IsType<GpuMesh>(go.GetComponent<MeshFilter>()!.sharedMesh!.RendererData);
+    }
+
+    [DisplayFact]
     public void PlusXIsOnTheRightOfACameraLookingDownPlusZ_AndPlusYIsUp()
     {
         if (!Ready()) return;

@@ -79,6 +79,35 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         this.rt = rt;
         world = RenderWorld.Of(rt);
         world.Backend = this;
+        rt.Scenes.sceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>A scene came in whose meshes are not on the GPU yet.</summary>
+    bool warmPending = true;
+
+    void OnSceneLoaded(Scene _) => warmPending = true;
+
+    /// <summary>
+    /// Puts the GPU copy of every mesh in the scenes up at once, hidden objects' too, so that driving on
+    /// never makes one the first time it comes into view (a copy costs the frame time and garbage).
+    /// </summary>
+    void WarmMeshes()
+    {
+        warmPending = false;
+        foreach (var scene in (ReadOnlySpan<Scene>)[rt.Scenes.ActiveScene, rt.Scenes.Survivors])
+            foreach (var root in scene.GetRootGameObjects())
+                foreach (var mr in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                    if (mr.Mesh is { } mesh)
+                    {
+                        try
+                        {
+                            GpuResources.Mesh(mesh);
+                        }
+                        catch (Exception e)
+                        {
+                            rt.Log.Exception(e, mr, "Render");
+                        }
+                    }
     }
 
     /// <summary>
@@ -126,6 +155,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             BeginFrame(w, h);
         }
         begun = false;
+        // After the scene's first step, so what its setups make on starting is up too.
+        if (warmPending) WarmMeshes();
 
         world.SortCameras();
         cameras.Clear();
@@ -218,6 +249,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        rt.Scenes.sceneLoaded -= OnSceneLoaded;
         if (world.Backend == this) world.Backend = null;
         blitter.Dispose();
         pass.Dispose();
