@@ -220,13 +220,24 @@ public static class GameDriveBench
         // =shadows: the variants with the ground shadows off and on instead; =pieces: large meshes drawn whole with their lamps, and piece by piece;
         // =culling: every renderer walked each frame, and the tree of still ones; =traffic: the drive
         // without traffic and bots, and with them as the game has put them on the road; =traffic-full:
-        // with the whole pool of cars and every bot on the road round the truck.
+        // with the whole pool of cars and every bot on the road round the truck; =roads: every road
+        // with its markings, and far ones plain; =skirts: every ground chunk with its skirts, and far
+        // ones among chunks of their own level bare.
         string mode = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") ?? "";
-        bool early = mode == "cull-ahead", squares = mode == "squares", overlap = mode == "overlap", shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic");
+        bool early = mode == "cull-ahead", squares = mode == "squares", overlap = mode == "overlap", shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic"), roads = mode == "roads", skirts = mode == "skirts";
+        var groundDetail = skirts ? Haulroad.Game.Content.Build.WorldIndex.Current?.GetComponent<Haulroad.Game.Content.Build.GroundDetail>() : null;
+        var roadDetail = roads ? Haulroad.Game.Content.Build.WorldIndex.Current?.GetComponent<Haulroad.Game.Content.Build.RoadDetail>() : null;
         var toggle = traffic ? trafficToggle ??= mode == "traffic-full" ? TrafficToggle.Fill() : TrafficToggle.AsItIs() : null;
         var sun = RenderSettings.sun;
         var cast = sun?.shadows ?? LightShadows.None;
         var times = new[] { new List<double>(), new List<double>() };
+        // The frame thread's handing over of the world, and what it handed: what the renderer's own changes move.
+        var sceneTimes = new[] { new List<double>(), new List<double>() };
+        var handed = new long[2, 2];
+        // Processor time, which a loaded machine stretches far less than the clock: the frame thread's own, and all threads' (the rasterizer's too).
+        var threadCpu = new[] { new List<double>(), new List<double>() };
+        var allCpu = new double[2];
+        var proc = Process.GetCurrentProcess();
         var cull = new double[2];
         var walked = new long[2];
         var turnTimes = new List<double>(Frames);
@@ -237,6 +248,13 @@ public static class GameDriveBench
             int which = turn % 2;
             if (shadows && sun != null) sun.shadows = which == 0 ? LightShadows.None : cast;
             else if (traffic) toggle?.Set(which == 1);
+            else if (skirts && groundDetail != null) groundDetail.perSide = which == 1 ? Haulroad.Game.Content.Build.WorldChunks.PerSide : 0;
+            else if (roads && roadDetail != null)
+            {
+                roadDetail.enabled = which == 1;
+                if (which == 0)
+                    for (int r = 0; r < roadDetail.filters.Length; r++) roadDetail.filters[r].sharedMesh = roadDetail.marked[r];
+            }
             else if (pieces) win.Renderer.LampPieces = which == 1;
             else if (culling) win.Renderer.FullWalk = which == 0;
             else if (overlap) win.OverlapStep = which == 1;
@@ -244,18 +262,31 @@ public static class GameDriveBench
             else if (early) win.CullAhead = which == 1;
             else win.Renderer.ReferencePath = which == 0;
             turnTimes.Clear();
+            TimeSpan cpu0 = default;
             for (int i = 0; i < Frames; i++)
             {
+                if (i == 4)
+                {
+                    proc.Refresh();
+                    cpu0 = proc.TotalProcessorTime;
+                }
+                double tc0 = ThreadCpu.Milliseconds();
                 long f0 = Stopwatch.GetTimestamp();
                 if (!win.Frame(Dt, null, out _)) break;
                 // The first frames after a switch settle the driver's state.
                 if (i < 4) continue;
                 double ms = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+                threadCpu[which].Add(ThreadCpu.Milliseconds() - tc0);
                 times[which].Add(ms);
                 turnTimes.Add(ms);
+                sceneTimes[which].Add(win.SceneSeconds * 1000);
+                handed[which, 0] += win.Renderer.DrawCalls;
+                handed[which, 1] += win.Renderer.Triangles;
                 cull[which] += win.Renderer.CullSeconds * 1000;
                 walked[which] += win.Renderer.WalkedRenderers;
             }
+            proc.Refresh();
+            allCpu[which] += (proc.TotalProcessorTime - cpu0).TotalMilliseconds;
             if (turnTimes.Count > 0)
             {
                 turnTimes.Sort();
@@ -266,6 +297,8 @@ public static class GameDriveBench
             }
         }
         toggle?.Set(true);
+        if (roadDetail != null) roadDetail.enabled = true;
+        if (groundDetail != null) groundDetail.perSide = Haulroad.Game.Content.Build.WorldChunks.PerSide;
         win.Renderer.ReferencePath = false;
         win.Renderer.LampPieces = true;
         win.Renderer.FullWalk = false;
@@ -274,15 +307,22 @@ public static class GameDriveBench
         win.CullAhead = true;
         if (sun != null) sun.shadows = cast;
         foreach (var t in times) t.Sort();
+        foreach (var t in sceneTimes) t.Sort();
+        foreach (var t in threadCpu) t.Sort();
         double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
-        string first = early ? "culled while drawing" : squares ? "large meshes whole" : overlap ? "step, draw, show" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : "reference path";
+        string first = early ? "culled while drawing" : squares ? "large meshes whole" : overlap ? "step, draw, show" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : roads ? "every road marked" : skirts ? "every chunk's ground with its skirts" : "reference path";
         string second = early ? "culled before the frame before is shown" : squares ? $"their squares in view ({win.Renderer.SkippedTriangles} triangles left out)" : overlap ? "step while the frame before fills" : shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree"
-            : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : "variants";
+            : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : roads ? "far roads plain" : skirts ? "far chunks bare among their level" : "variants";
         if (culling)
             Console.WriteLine($"  culling per frame: {first} {cull[0] / times[0].Count:F3} ms over {walked[0] / times[0].Count} renderers, {second} {cull[1] / times[1].Count:F3} ms over {walked[1] / times[1].Count}");
         pairs.Sort();
         string paired = pairs.Count > 0 ? $", turn by turn median {pairs[pairs.Count / 2] * 100:+0.0;-0.0} % (quartiles {pairs[pairs.Count / 4] * 100:+0.0;-0.0} to {pairs[pairs.Count * 3 / 4] * 100:+0.0;-0.0} %) over {pairs.Count} pairs" : "";
         Console.WriteLine($"compare, {what}: {first} median {a:F2} ms = {1000 / a:F1} fps, {second} {b:F2} ms = {1000 / b:F1} fps ({(a / b - 1) * 100:+0;-0;0} %{paired}); load average {VirtualScreen.LoadAverage()}");
+        int n0 = Math.Max(1, times[0].Count), n1 = Math.Max(1, times[1].Count);
+        Console.WriteLine($"  scene draw median {sceneTimes[0][sceneTimes[0].Count / 2]:F2} ms against {sceneTimes[1][sceneTimes[1].Count / 2]:F2} ms; " +
+            $"{handed[0, 0] / n0} draws and {handed[0, 1] / n0} triangles a frame against {handed[1, 0] / n1} and {handed[1, 1] / n1}");
+        Console.WriteLine($"  processor time per frame: the frame thread median {threadCpu[0][threadCpu[0].Count / 2]:F2} ms against {threadCpu[1][threadCpu[1].Count / 2]:F2} ms, " +
+            $"all threads {allCpu[0] / n0:F2} ms against {allCpu[1] / n1:F2} ms");
         return b;
     }
 
@@ -311,6 +351,7 @@ public static class GameDriveBench
         long sceneBytes = 0, uiBytes = 0, triangles = 0, skipped = 0;
         int frames = 0, draws = 0, visible = 0, culled = 0, shaders = 0, walked = 0, nodes = 0;
         var times = new double[count];
+        var byLayer = new long[32];
         long t0 = Stopwatch.GetTimestamp();
         // A fixed 1/60 s per frame: one physics step most frames, as at 60 fps.
         for (; frames < count; frames++)
@@ -324,6 +365,8 @@ public static class GameDriveBench
             walked += win.Renderer.WalkedRenderers; nodes += win.Renderer.TreeNodes;
             triangles += win.Renderer.Triangles;
             skipped += win.Renderer.SkippedTriangles;
+            var handed = win.Renderer.LayerTriangles;
+            for (int l = 0; l < 32; l++) byLayer[l] += handed[l];
         }
         double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         int n = Math.Max(1, frames);
@@ -343,6 +386,10 @@ public static class GameDriveBench
         Console.WriteLine($"  culling: {walked / n} renderers looked at one by one and {nodes / n} tree boxes tested per frame, of {index.StillCount + index.MovingCount} " +
             $"({index.StillCount} still in the tree, {index.MovingCount} moving; tree built {index.Builds} times)");
         Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame, interface {uiBytes / (double)n:F1} B/frame");
+        var line = new System.Text.StringBuilder("  triangles handed over per frame by layer:");
+        for (int l = 0; l < 32; l++)
+            if (byLayer[l] > 0) line.Append($" {(LayerMask.LayerToName(l) is { Length: > 0 } name ? name : l.ToString())} {byLayer[l] / n}");
+        Console.WriteLine(line);
         return median;
     }
 

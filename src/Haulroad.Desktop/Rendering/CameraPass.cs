@@ -32,6 +32,7 @@ public sealed unsafe class CameraPass : IDisposable
         public EMaterial? Material;
         /// <summary>Its layer's view distance, for the squares of a large mesh.</summary>
         public float Reach;
+        public int Layer;
     }
 
     readonly LitShader lit;
@@ -130,6 +131,8 @@ public sealed unsafe class CameraPass : IDisposable
     public int LampTriangles { get; private set; }
     /// <summary>Triangles of large meshes left out with their squares out of view.</summary>
     public int SkippedTriangles { get; private set; }
+    /// <summary>Triangles handed over since the last reset, by the layer of what drew them.</summary>
+    public readonly int[] LayerTriangles = new int[32];
 
     public CameraPass()
     {
@@ -151,6 +154,7 @@ public sealed unsafe class CameraPass : IDisposable
         Shadows = 0;
         LampTriangles = 0;
         SkippedTriangles = 0;
+        Array.Clear(LayerTriangles);
         Walked = 0;
         Nodes = 0;
         CullSeconds = 0;
@@ -285,9 +289,9 @@ public sealed unsafe class CameraPass : IDisposable
                     var m = mr.MaterialCount == 0 ? null : mr.GetMaterial(Math.Min(sm, mr.MaterialCount - 1));
                     var variant = variantsOn ? variants.Get(FeaturesOf(m, gpu, lampMask != 0, sceneFog)) : null;
                     if (m != null && m.IsTransparent)
-                        blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m, Reach = reachOf });
+                        blended.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = Vector3.Dot(wb.center - camPos, fwd), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m, Reach = reachOf, Layer = layer });
                     else
-                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m, Reach = reachOf });
+                        opaque.Add(new Blended { Renderer = mr, Gpu = gpu, SubMesh = sm, Distance = wb.SqrDistance(camPos), Model = model, World = engineModel, Lamps = lamps, LampMask = lampMask, Variant = variant, Material = m, Reach = reachOf, Layer = layer });
                 }
             }
             else
@@ -363,7 +367,9 @@ public sealed unsafe class CameraPass : IDisposable
         foreach (var o in opaque)
         {
             viewReach = o.Reach;
+            int before = Triangles;
             DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Material, o.Lamps, o.LampMask, o.Variant, o.World);
+            LayerTriangles[o.Layer & 31] += Triangles - before;
             if (Triangles < flushAt) continue;
             GlFlush.Now();
             flushAt = Triangles + FlushTriangles;
@@ -400,7 +406,9 @@ public sealed unsafe class CameraPass : IDisposable
             foreach (var b in blended)
             {
                 viewReach = b.Reach;
+                int before = Triangles;
                 DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Material, b.Lamps, b.LampMask, b.Variant, b.World);
+                LayerTriangles[b.Layer & 31] += Triangles - before;
             }
             meshes.End();
             Rlgl.DrawRenderBatchActive();

@@ -67,6 +67,8 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Triangles of large meshes left out this frame with their squares out of view.</summary>
     public int SkippedTriangles => pass.SkippedTriangles;
     public int Triangles => pass.Triangles;
+    /// <summary>Triangles handed over in the last frame by the layer of what drew them (the world's own, not shadows or the sky).</summary>
+    public ReadOnlySpan<int> LayerTriangles => pass.LayerTriangles;
     public int VisibleRenderers => pass.Visible;
     /// <summary>Renderers the cameras looked at one by one this frame, and tree boxes they tested.</summary>
     public int WalkedRenderers => pass.Walked;

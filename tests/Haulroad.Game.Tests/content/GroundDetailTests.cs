@@ -83,6 +83,60 @@ public class GroundDetailTests(BuiltWorld world) : IClassFixture<BuiltWorld>
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
+    [Fact]
+    public void A_bare_chunk_is_its_skirted_ground_less_the_skirts_and_only_far_levels_have_one()
+    {
+        world.Rt.MakeCurrent();
+        var detail = world.Index.GetComponent<GroundDetail>()!;
+        for (int c = 0; c < detail.meshes.Length; c += 17)
+            for (int l = 0; l < GroundDetail.Steps.Length; l++)
+            {
+                var bare = detail.bare[c][l];
+                if (l < GroundDetail.BareFrom)
+                {
+                    Assert.Null(bare);
+                    continue;
+                }
+                var skirted = detail.meshes[c][l];
+                int cells = WorldChunks.CellsPerChunk / GroundDetail.Steps[l], top = (cells + 1) * (cells + 1);
+                Assert.Equal(top, bare!.vertexCount);
+                Assert.Equal(skirted.VertexData[..top].ToArray(), bare.VertexData.ToArray());
+                Assert.Equal(skirted.GetIndexData(0)[..(6 * cells * cells)].ToArray(), bare.GetIndexData(0).ToArray());
+            }
+    }
+
+    /// <summary>With the camera at a corner of the map: a far chunk goes bare exactly when no neighbour is at another level.</summary>
+    [Fact]
+    public void A_far_chunk_goes_bare_only_among_neighbours_at_its_own_level()
+    {
+        world.Rt.MakeCurrent();
+        var detail = world.Index.GetComponent<GroundDetail>()!;
+        var cam = Camera.main!.transform;
+        var oldPose = (cam.position, cam.rotation);
+        try
+        {
+            cam.position = WorldChunks.Centre(0, 200f);
+            world.Rt.Step(1f / 60f);
+            int n = WorldChunks.PerSide, bare = 0, skirted = 0;
+            for (int c = 0; c < WorldChunks.Count; c++)
+            {
+                int level = detail.LevelOf(c), x = c % n, z = c / n;
+                bool alike = (x == 0 || detail.LevelOf(c - 1) == level) && (x == n - 1 || detail.LevelOf(c + 1) == level)
+                    && (z == 0 || detail.LevelOf(c - n) == level) && (z == n - 1 || detail.LevelOf(c + n) == level);
+                bool expectBare = level >= GroundDetail.BareFrom && alike;
+                Assert.Same(expectBare ? detail.bare[c][level] : detail.meshes[c][level], detail.filters[c].sharedMesh);
+                if (expectBare) bare++;
+                else if (level >= GroundDetail.BareFrom) skirted++;
+            }
+            Assert.True(bare > 0 && skirted > 0, $"{bare} far chunks bare, {skirted} skirted");
+        }
+        finally
+        {
+            cam.SetPositionAndRotation(oldPose.position, oldPose.rotation);
+            world.Rt.Step(1f / 60f);
+        }
+    }
+
     /// <summary>The k-th top vertex along an edge (0: low z, 1: high z, 2: low x, 3: high x) of an n × n grid.</summary>
     static int EdgeVertex(int n, int edge, int k) => edge switch
     {
@@ -110,7 +164,8 @@ public class GroundDetailTests(BuiltWorld world) : IClassFixture<BuiltWorld>
                 Assert.Equal(0, detail.LevelOf(here));
                 Assert.Equal(GroundDetail.Steps.Length - 1, detail.LevelOf(there));
                 Assert.Same(detail.meshes[here][0], detail.filters[here].sharedMesh);
-                Assert.Same(detail.meshes[there][^1], detail.filters[there].sharedMesh);
+                // A far corner among far chunks only: bare, its skirts would show nothing.
+                Assert.Same(detail.bare[there][^1], detail.filters[there].sharedMesh);
                 // The solid ground keeps every sample whatever is drawn.
                 Assert.Equal(WorldChunks.CellsPerChunk + 1, detail.filters[there].GetComponent<TerrainCollider>()!.terrainData!.heightmapResolution);
             }

@@ -6,7 +6,10 @@ namespace Haulroad.Game.Content.Build;
 /// Draws each ground chunk coarser the farther it is from the main camera: every sample nearby, every
 /// second one from 150 m, every fifth from 320 m, and past the end of a linear fog, where only the
 /// hills' outline against the sky is left to see, every tenth. The ground is most of what the world
-/// draws. Only the drawn mesh changes; the chunk's collider keeps every sample.
+/// draws. Only the drawn mesh changes; the chunk's collider keeps every sample. A far chunk whose
+/// neighbours are all at its level draws its ground bare: their shared edges are drawn from the same
+/// samples, so the skirts that hide slits between levels (two in five of a far chunk's triangles)
+/// would hang where nothing shows them. At the map's edge a skirt only ever shows its back.
 /// </summary>
 public sealed class GroundDetail : Component
 {
@@ -18,25 +21,50 @@ public sealed class GroundDetail : Component
     public const float PastFog = 40f;
     /// <summary>A chunk goes coarser only this far past a line, so it does not flicker on it.</summary>
     const float Hysteresis = 15f;
+    /// <summary>The levels from which a chunk has a bare form (the small far meshes, where skirts weigh most).</summary>
+    public const int BareFrom = 2;
 
     /// <summary>Per chunk: its filter, its bounds in the world and its meshes by level.</summary>
     public MeshFilter[] filters = [];
     public Bounds[] areas = [];
     public Mesh[][] meshes = [];
+    /// <summary>Per chunk and level, the ground without skirts (null below <see cref="BareFrom"/>).</summary>
+    public Mesh?[][] bare = [];
+    /// <summary>Chunks a row, in the order they were added; 0 when their neighbours are not known (never bare).</summary>
+    public int perSide;
 
     [NonSerialized] int[] levels = [];
 
-    public void Add(MeshFilter filter, Mesh[] byLevel)
+    public void Add(MeshFilter filter, Mesh[] byLevel, Mesh?[]? bareByLevel = null)
     {
         if (byLevel.Length != Steps.Length) throw new ArgumentException("one mesh per level", nameof(byLevel));
+        if (bareByLevel != null && bareByLevel.Length != Steps.Length) throw new ArgumentException("one bare mesh or null per level", nameof(bareByLevel));
         int i = filters.Length;
         Array.Resize(ref filters, i + 1);
         Array.Resize(ref areas, i + 1);
         Array.Resize(ref meshes, i + 1);
+        Array.Resize(ref bare, i + 1);
         filters[i] = filter;
         var b = byLevel[0].bounds;
         areas[i] = new Bounds(b.center + filter.transform.position, b.size);
         meshes[i] = byLevel;
+        bare[i] = bareByLevel ?? new Mesh?[Steps.Length];
+    }
+
+    /// <summary>The mesh chunk <paramref name="i"/> draws at its level now: bare when it has a bare form and no neighbour is at another level.</summary>
+    public Mesh MeshOf(int i)
+    {
+        int level = LevelOf(i);
+        if (level < 0) return meshes[i][0];
+        return bare[i][level] is { } b && NeighboursAt(i, level) ? b : meshes[i][level];
+    }
+
+    bool NeighboursAt(int i, int level)
+    {
+        if (perSide <= 0 || filters.Length % perSide != 0) return false;
+        int x = i % perSide, rows = filters.Length / perSide;
+        return (x == 0 || levels[i - 1] == level) && (x == perSide - 1 || levels[i + 1] == level)
+            && (i < perSide || levels[i - perSide] == level) && (i / perSide == rows - 1 || levels[i + perSide] == level);
     }
 
     /// <summary>The level each chunk is drawn at (-1 until the first frame), for tests.</summary>
@@ -56,12 +84,13 @@ public sealed class GroundDetail : Component
             : float.PositiveInfinity;
         var p = cam.transform.position;
         for (int i = 0; i < filters.Length; i++)
+            levels[i] = Level(MathF.Sqrt(areas[i].SqrDistance(p)), levels[i], horizon);
+        // Once every level is known: whether a chunk goes bare hangs on its neighbours'.
+        for (int i = 0; i < filters.Length; i++)
         {
-            int level = Level(MathF.Sqrt(areas[i].SqrDistance(p)), levels[i], horizon);
-            if (level == levels[i]) continue;
-            levels[i] = level;
             var f = filters[i];
-            if (f.IsAlive()) f.sharedMesh = meshes[i][level];
+            var want = MeshOf(i);
+            if (f.IsAlive() && f.sharedMesh != want) f.sharedMesh = want;
         }
     }
 

@@ -16,6 +16,8 @@ public sealed class RoadMesher
 
     readonly TerrainField field;
     public readonly MeshBuilder[] Visual = new MeshBuilder[WorldChunks.Count];
+    /// <summary>The same surfaces without the lane markings, for far off: there a marking is a fraction of a pixel wide.</summary>
+    public readonly MeshBuilder[] Plain = new MeshBuilder[WorldChunks.Count];
     public readonly List<Vector3>[] ColliderVerts = new List<Vector3>[WorldChunks.Count];
     public readonly List<int>[] ColliderTris = new List<int>[WorldChunks.Count];
 
@@ -25,6 +27,7 @@ public sealed class RoadMesher
         for (int i = 0; i < WorldChunks.Count; i++)
         {
             Visual[i] = new MeshBuilder();
+            Plain[i] = new MeshBuilder();
             ColliderVerts[i] = new List<Vector3>();
             ColliderTris[i] = new List<int>();
         }
@@ -38,6 +41,7 @@ public sealed class RoadMesher
             int chunk = WorldChunks.Of((path.Points[i] + path.Points[i + 1]) / 2);
             var mb = Visual[chunk];
             Strip(mb, path, s0, s1, -HalfWidth, HalfWidth, Lift, WorldPalette.Asphalt, chunk, collide: true);
+            Strip(Plain[chunk], path, s0, s1, -HalfWidth, HalfWidth, Lift, WorldPalette.Asphalt, chunk, false);
             // Edge lines, and a dashed centre line: 3 m painted, 6 m bare.
             Strip(mb, path, s0, s1, -HalfWidth + 0.25f, -HalfWidth + 0.4f, Lift + MarkLift, WorldPalette.Marking, chunk, false);
             Strip(mb, path, s0, s1, HalfWidth - 0.4f, HalfWidth - 0.25f, Lift + MarkLift, WorldPalette.Marking, chunk, false);
@@ -57,6 +61,7 @@ public sealed class RoadMesher
                 if (z.Kind == ZoneKind.Mud && Vector2.Distance(mid, new Vector2(z.Centre.X, z.Centre.Z)) < z.Size.Z / 2) muddy = true;
             var c = muddy ? WorldPalette.Mud : WorldPalette.Track;
             Strip(Visual[chunk], path, s0, s1, -TrackHalfWidth, TrackHalfWidth, 0.05f, c, chunk, false);
+            Strip(Plain[chunk], path, s0, s1, -TrackHalfWidth, TrackHalfWidth, 0.05f, c, chunk, false);
         }
     }
 
@@ -68,6 +73,7 @@ public sealed class RoadMesher
         Vector3 P(float x, float z) => centre + Vector3.Transform(new Vector3(x, 0, z), rot);
         float hx = a.Size.X / 2, hz = a.Size.Y / 2;
         Visual[chunk].AddQuad(P(-hx, -hz), P(hx, -hz), P(hx, hz), P(-hx, hz), Vector3.UnitY, WorldPalette.Paving);
+        Plain[chunk].AddQuad(P(-hx, -hz), P(hx, -hz), P(hx, hz), P(-hx, hz), Vector3.UnitY, WorldPalette.Paving);
         var v = ColliderVerts[chunk];
         int b0 = v.Count;
         v.Add(P(-hx, -hz)); v.Add(P(hx, -hz)); v.Add(P(hx, hz)); v.Add(P(-hx, hz));

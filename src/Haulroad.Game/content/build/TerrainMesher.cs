@@ -12,9 +12,11 @@ public static class TerrainMesher
     /// <summary>
     /// The chunk's ground from every <paramref name="step"/>-th sample (1 is full detail; the step must
     /// divide <see cref="WorldChunks.CellsPerChunk"/>). Each edge carries a skirt hanging down, so a
-    /// chunk drawn coarser than its neighbour shows no slits where their edges part.
+    /// chunk drawn coarser than its neighbour shows no slits where their edges part. Without
+    /// <paramref name="skirts"/> it is the bare ground, for a chunk whose neighbours draw their shared
+    /// edges from the same samples.
     /// </summary>
-    public static Mesh Chunk(TerrainField field, int chunk, TerrainNoise tint, int step = 1)
+    public static Mesh Chunk(TerrainField field, int chunk, TerrainNoise tint, int step = 1, bool skirts = true)
     {
         if (step < 1 || WorldChunks.CellsPerChunk % step != 0) throw new ArgumentOutOfRangeException(nameof(step));
         int cx = chunk % WorldChunks.PerSide * WorldChunks.CellsPerChunk;
@@ -48,11 +50,13 @@ public static class TerrainMesher
                 mb.AddTriangle(a, b, d, Vector3.UnitY);
                 mb.AddTriangle(a, d, c, Vector3.UnitY);
             }
+        string name = step == 1 ? $"Ground {chunk}" : $"Ground {chunk} 1:{step}";
+        if (!skirts) return mb.ToMesh(name + " bare");
         AddSkirt(mb, top, n, 0, 1, -Vector3.UnitZ, SkirtDepth(field, cx, cz, 0));
         AddSkirt(mb, top, n, (n - 1) * n, 1, Vector3.UnitZ, SkirtDepth(field, cx, cz, 1));
         AddSkirt(mb, top, n, 0, n, -Vector3.UnitX, SkirtDepth(field, cx, cz, 2));
         AddSkirt(mb, top, n, n - 1, n, Vector3.UnitX, SkirtDepth(field, cx, cz, 3));
-        return mb.ToMesh(step == 1 ? $"Ground {chunk}" : $"Ground {chunk} 1:{step}");
+        return mb.ToMesh(name);
     }
 
     /// <summary>

@@ -60,12 +60,14 @@ public sealed class WorldBuilder : ISceneBuilder
 
         var tint = new TerrainNoise(data.Seed + 7);
         var detail = root.AddComponent<GroundDetail>();
+        detail.perSide = WorldChunks.PerSide;
+        var roadDetail = root.AddComponent<RoadDetail>();
         for (int c = 0; c < WorldChunks.Count; c++)
         {
             var chunk = new GameObject($"Chunk {c % WorldChunks.PerSide},{c / WorldChunks.PerSide}");
             chunk.transform.SetParent(root.transform, false);
             MakeGround(chunk, data, c, tint, mats, detail);
-            MakeRoads(chunk, roads, c, mats);
+            MakeRoads(chunk, roads, c, mats, roadDetail);
             MakeBuildings(chunk, buildingsByChunk[c], mats);
             MakeForest(chunk, forestByChunk[c], mats);
             yield return 0.25f + 0.5f * (c + 1) / WorldChunks.Count;
@@ -118,10 +120,15 @@ public sealed class WorldBuilder : ISceneBuilder
         go.transform.SetParent(chunk.transform, false);
         go.transform.position = new Vector3(corner.X, 0f, corner.Y);
         var levels = new Mesh[GroundDetail.Steps.Length];
-        for (int l = 0; l < levels.Length; l++) levels[l] = TerrainMesher.Chunk(data.Terrain, c, tint, GroundDetail.Steps[l]);
+        var bare = new Mesh?[GroundDetail.Steps.Length];
+        for (int l = 0; l < levels.Length; l++)
+        {
+            levels[l] = TerrainMesher.Chunk(data.Terrain, c, tint, GroundDetail.Steps[l]);
+            if (l >= GroundDetail.BareFrom) bare[l] = TerrainMesher.Chunk(data.Terrain, c, tint, GroundDetail.Steps[l], skirts: false);
+        }
         var filter = go.AddComponent<MeshFilter>();
         filter.sharedMesh = levels[0];
-        detail.Add(filter, levels);
+        detail.Add(filter, levels, bare);
         go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
 
         int n = WorldChunks.CellsPerChunk + 1;
@@ -134,12 +141,14 @@ public sealed class WorldBuilder : ISceneBuilder
         go.AddComponent<TerrainCollider>().terrainData = td;
     }
 
-    static void MakeRoads(GameObject chunk, RoadMesher roads, int c, WorldMaterials mats)
+    static void MakeRoads(GameObject chunk, RoadMesher roads, int c, WorldMaterials mats, RoadDetail detail)
     {
         if (roads.Visual[c].VertexCount == 0) return;
         var go = new GameObject("Roads") { tag = "Terrain", layer = Layers.Road };
         go.transform.SetParent(chunk.transform, false);
-        go.AddComponent<MeshFilter>().sharedMesh = roads.Visual[c].ToMesh(go.name);
+        var filter = go.AddComponent<MeshFilter>();
+        filter.sharedMesh = roads.Visual[c].ToMesh(go.name);
+        detail.Add(filter, filter.sharedMesh, roads.Plain[c].ToMesh(go.name + " plain"));
         go.AddComponent<MeshRenderer>().sharedMaterial = mats.Opaque;
         if (roads.ColliderTris[c].Count > 0)
             go.AddComponent<MeshCollider>().SetMesh(roads.ColliderVerts[c].ToArray(), roads.ColliderTris[c].ToArray());
