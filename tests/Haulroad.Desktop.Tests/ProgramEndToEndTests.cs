@@ -130,4 +130,23 @@ public class RenderDumpTests
         Assert.True(render.GetProperty("renderers").GetInt32() > 10);
         Assert.False(render.TryGetProperty("lastFrame", out _));
     }
+
+    [Fact]
+    public void AHeadlessGameRunDumpsHowMuchOfTheWorldIsDrawnInItsFarForms()
+    {
+        using var tmp = new TempDir();
+        string dump = Path.Combine(tmp.Path, "state.json");
+        var r = ProgramRun.Run(false, 120, "--headless", "--data-dir", Path.Combine(tmp.Path, "data"), "--scene", "game", "--frames", "60", "--dump-state", dump);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var far = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("world").GetProperty("farDetail");
+        Assert.True(far.GetProperty("live").GetBoolean());
+        int chunks = far.GetProperty("groundChunks").GetInt32();
+        var levels = far.GetProperty("groundByLevel").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+        Assert.Equal(chunks, levels.Sum());
+        Assert.True(levels[0] > 0 && levels[^1] > 0, far.ToString());
+        int bare = far.GetProperty("groundBare").GetInt32();
+        Assert.InRange(bare, 1, levels[2] + levels[3]);
+        int plain = far.GetProperty("roadsPlain").GetInt32();
+        Assert.InRange(plain, 1, far.GetProperty("roadChunks").GetInt32() - 1);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Haulroad.Engine;
+using Haulroad.Game.Content.Build;
 using Haulroad.Game.Content.Gameplay;
 using Haulroad.Game.Flow;
 using Haulroad.Game.Profile;
@@ -9,7 +10,8 @@ namespace Haulroad.Desktop.Automation;
 
 /// <summary>
 /// The world's part of the state dump: the day-and-night cycle and the light it gives, the fog of
-/// war, the map's views and the route on it, and the scripted drive's distance.
+/// war, the map's views and the route on it, the scripted drive's distance, and how much of the
+/// ground and the roads is drawn in its far forms.
 /// </summary>
 internal static class WorldDump
 {
@@ -39,6 +41,40 @@ internal static class WorldDump
         w.WriteEndObject();
         WriteFog(rt, w);
         WriteMap(rt, w);
+        WriteFarDetail(w);
+        w.WriteEndObject();
+    }
+
+    static void WriteFarDetail(Utf8JsonWriter w)
+    {
+        var index = WorldIndex.Current;
+        var ground = index?.GetComponent<GroundDetail>();
+        var roads = index?.GetComponent<RoadDetail>();
+        w.WriteStartObject("farDetail");
+        w.WriteBoolean("live", ground != null);
+        if (ground != null)
+        {
+            w.WriteNumber("groundChunks", ground.filters.Length);
+            w.WriteStartArray("groundByLevel");
+            for (int l = 0; l < GroundDetail.Steps.Length; l++)
+            {
+                int n = 0;
+                for (int c = 0; c < ground.filters.Length; c++) if (ground.LevelOf(c) == l) n++;
+                w.WriteNumberValue(n);
+            }
+            w.WriteEndArray();
+            int bare = 0;
+            for (int c = 0; c < ground.filters.Length; c++)
+                if (ground.filters[c].sharedMesh is { } m && Array.IndexOf(ground.bare[c], m) >= 0) bare++;
+            w.WriteNumber("groundBare", bare);
+        }
+        if (roads != null)
+        {
+            w.WriteNumber("roadChunks", roads.filters.Length);
+            int plain = 0;
+            for (int i = 0; i < roads.filters.Length; i++) if (roads.IsPlain(i)) plain++;
+            w.WriteNumber("roadsPlain", plain);
+        }
         w.WriteEndObject();
     }
 
