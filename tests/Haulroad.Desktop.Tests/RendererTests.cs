@@ -78,6 +78,26 @@ public sealed class RendererTests : IDisposable
             Assert.IsType<GpuMesh>(go.GetComponent<MeshFilter>()!.sharedMesh!.RendererData);
     }
 
+    /// <summary>A level of detail's other meshes, shown by no filter yet, go up with the first frame too.</summary>
+    sealed class Levels : Component, IMeshSet
+    {
+        public readonly List<Mesh> Others = new();
+        public void AddMeshes(List<Mesh> into) => into.AddRange(Others);
+    }
+
+    [DisplayFact]
+    public void The_first_frame_also_puts_up_the_meshes_a_level_of_detail_swaps_in_later()
+    {
+        if (!Ready()) return;
+        Camera(Vector3.Zero, Quaternion.Identity);
+        var shown = Box(new Vector3(0f, 0f, 8f), EColor.red);
+        var levels = shown.AddComponent<Levels>();
+        levels.Others.Add(MeshFactory.Box(Vector3.One * 0.5f));
+        levels.Others.Add(MeshFactory.Box(Vector3.One * 0.25f));
+        harness.Draw(rt, renderer!);
+        foreach (var m in levels.Others) Assert.IsType<GpuMesh>(m.RendererData);
+    }
+
     [DisplayFact]
     public void PlusXIsOnTheRightOfACameraLookingDownPlusZ_AndPlusYIsUp()
     {

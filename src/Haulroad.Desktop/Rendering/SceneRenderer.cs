@@ -96,20 +96,32 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     void WarmMeshes()
     {
         warmPending = false;
+        var others = new List<Haulroad.Engine.Mesh>();
         foreach (var scene in (ReadOnlySpan<Scene>)[rt.Scenes.ActiveScene, rt.Scenes.Survivors])
             foreach (var root in scene.GetRootGameObjects())
+            {
                 foreach (var mr in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                    if (mr.Mesh is { } mesh)
-                    {
-                        try
-                        {
-                            GpuResources.Mesh(mesh);
-                        }
-                        catch (Exception e)
-                        {
-                            rt.Log.Exception(e, mr, "Render");
-                        }
-                    }
+                    if (mr.Mesh is { } mesh) Warm(mesh, mr);
+                // The meshes a level of detail swaps in later.
+                foreach (var set in root.GetComponentsInChildren<IMeshSet>(includeInactive: true))
+                {
+                    others.Clear();
+                    set.AddMeshes(others);
+                    foreach (var mesh in others) Warm(mesh, set as Component);
+                }
+            }
+    }
+
+    void Warm(Haulroad.Engine.Mesh mesh, Component? owner)
+    {
+        try
+        {
+            GpuResources.Mesh(mesh);
+        }
+        catch (Exception e)
+        {
+            rt.Log.Exception(e, owner, "Render");
+        }
     }
 
     /// <summary>

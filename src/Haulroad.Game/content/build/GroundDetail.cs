@@ -11,7 +11,7 @@ namespace Haulroad.Game.Content.Build;
 /// samples, so the skirts that hide slits between levels (two in five of a far chunk's triangles)
 /// would hang where nothing shows them. At the map's edge a skirt only ever shows its back.
 /// </summary>
-public sealed class GroundDetail : Component
+public sealed class GroundDetail : Component, IMeshSet
 {
     /// <summary>Sample steps of the levels, finest first; each divides the chunk's cells.</summary>
     public static readonly int[] Steps = [1, 2, 5, 10];
@@ -65,6 +65,14 @@ public sealed class GroundDetail : Component
         int x = i % perSide, rows = filters.Length / perSide;
         return (x == 0 || levels[i - 1] == level) && (x == perSide - 1 || levels[i + 1] == level)
             && (i < perSide || levels[i - perSide] == level) && (i / perSide == rows - 1 || levels[i + perSide] == level);
+    }
+
+    public void AddMeshes(List<Mesh> into)
+    {
+        foreach (var levels in meshes) into.AddRange(levels);
+        foreach (var levels in bare)
+            foreach (var m in levels)
+                if (m != null) into.Add(m);
     }
 
     /// <summary>The level each chunk is drawn at (-1 until the first frame), for tests.</summary>

@@ -8,7 +8,7 @@ namespace Haulroad.Game.Content.Build;
 /// in the fog, yet its strips are three in four of a road's triangles. Only the drawn mesh changes;
 /// the road's collider stays.
 /// </summary>
-public sealed class RoadDetail : Component
+public sealed class RoadDetail : Component, IMeshSet
 {
     /// <summary>Distance from the camera to a chunk's roads from which they are drawn plain.</summary>
     public const float PlainFrom = 320f;
@@ -35,6 +35,12 @@ public sealed class RoadDetail : Component
         areas[i] = new Bounds(b.center + filter.transform.position, b.size);
         marked[i] = markedMesh;
         plain[i] = plainMesh;
+    }
+
+    public void AddMeshes(List<Mesh> into)
+    {
+        into.AddRange(marked);
+        into.AddRange(plain);
     }
 
     /// <summary>Whether a chunk's roads are drawn plain now, for tests.</summary>
