@@ -64,6 +64,10 @@ public static class ForestBench
     /// <summary>The list the frames now go into, or none.</summary>
     static List<double>? timing;
 
+    /// <summary>The harvester's frames' physics by what the head does: the cut's two frames, and carrying the log from the cut to the drop.</summary>
+    static readonly List<double> cutPhysics = new(), carryPhysics = new();
+    static List<double>? stage;
+
     static void Run((string name, CarType truck, int level, Kind kind) m, bool window, string? shot)
     {
         string dir = Path.Combine(Path.GetTempPath(), "haulroad-bench-" + Guid.NewGuid().ToString("N"));
@@ -84,6 +88,7 @@ public static class ForestBench
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 timing?.Add(ms);
                 (timing == work ? workPhysics : timing == drive ? drivePhysics : null)?.Add(physics.Total - p0);
+                stage?.Add(physics.Total - p0);
                 if (timing != null && Environment.GetEnvironmentVariable("FOREST_DEBUG") != null && ms > 1.5)
                     Console.WriteLine($"    slow frame {ms:F2} ms (the last physics step {physics.LastMs:F2} ms): {SlowPhase?.Invoke()}");
                 return ok;
@@ -126,6 +131,7 @@ public static class ForestBench
                 timing = work;
                 string? failed = m.kind == Kind.Harvester ? FellOne(rig, tree!.Value, c, picture, win) : LoadOne(rig, c, picture, win);
                 timing = null;
+                stage = null;
                 Debug($"  cycle {c + 1}: {failed ?? "ok"}; slip {rig.probe.Worst:F2} m/s over {rig.probe.Steps} steps");
                 if (failed == null) held++;
                 else notes.Add($"cycle {c + 1}: {failed}");
@@ -150,6 +156,8 @@ public static class ForestBench
             string where = win != null ? "1280x720" : "headless (logic and physics)";
             Console.WriteLine($"  {where}: driving {Report(drive, empty)}; the {m.name} at work {Report(work, empty)}; load average {VirtualScreen.LoadAverage()}");
             Console.WriteLine($"  of which physics: driving {Report(drivePhysics, 0)}; at work {Report(workPhysics, 0)}");
+            if (m.kind == Kind.Harvester)
+                Console.WriteLine($"  the harvester's physics: the cut's frames {Report(cutPhysics, 0)}, the slowest {(cutPhysics.Count > 0 ? cutPhysics.Max() : 0):F3} ms; carrying the log {Report(carryPhysics, 0)}");
             if (win != null) Console.WriteLine($"  empty frame (clear and present) {empty:F2} ms");
         }
         finally
@@ -305,7 +313,9 @@ public static class ForestBench
         Debug($"  tree at yaw {ty:F1} d {td:F2} h {th:F2}; closure {rig.Closure:F2}; the hands hold {string.Join(", ", hands.hands.Select(h => h.Trees.Count))}");
         if (!hands.SawUsable) return "the hands did not close on the tree";
         hands.ButtonSawClicked();
+        stage = cutPhysics;
         rig.Frames(2);
+        stage = carryPhysics;
         var body = hands.treeBody;
         if (hands.TreesCut != cut + 1 || body == null) return "the saw did not cut the tree";
         float yaw = rig.Yaw;
@@ -319,6 +329,7 @@ public static class ForestBench
             win.Frame(Dt, shot, out _);
         }
         rig.SwingTo(yaw - 90f);
+        stage = null;
         if (hands.treeBody != body) return "the log was lost on the swing";
         rig.Jaws(false);
         rig.Frames(90);

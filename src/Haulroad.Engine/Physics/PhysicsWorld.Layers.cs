@@ -49,7 +49,15 @@ public sealed partial class PhysicsWorld
         if (b.id == 0) b.id = nextColliderId++;
         if (ignore) ignoredColliderPairs.Add(PairKey(a.id, b.id));
         else ignoredColliderPairs.Remove(PairKey(a.id, b.id));
-        WakeAll();
+        // Only this pair's contact changes: its two bodies wake, the rest of the world sleeps on
+        // (waking every body made each log the harvester took cost every pile in the world a step).
+        Wake(a.body);
+        Wake(b.body);
+    }
+
+    static void Wake(PhysicsBody? b)
+    {
+        if (b != null && !b.IsStatic) b.jb.SetActivationState(true);
     }
 
     internal bool IsCollisionIgnored(Collider a, Collider b) => ignoredColliderPairs.Contains(PairKey(a.id, b.id));

@@ -96,6 +96,29 @@ public class CollisionTests
     }
 
     [Fact]
+    public void Ignoring_a_pair_wakes_its_own_bodies_and_lets_the_rest_of_the_world_sleep_on()
+    {
+        using var t = new PhysicsRuntime();
+        var floor = PhysicsScene.StaticBox("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var crate = PhysicsScene.Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        // A pile elsewhere, settled: it has nothing to do with the pair.
+        var pile = Enumerable.Range(0, 4).Select(i => PhysicsScene.Box($"pile {i}", new Vector3(10f, 0.5f + i, 0f), Vector3.One)).ToArray();
+        t.Rt.Seconds(3f);
+        Assert.True(crate.IsSleeping());
+        Assert.All(pile, b => Assert.True(b.IsSleeping()));
+
+        // The physics wakes a body as it steps.
+        P.IgnoreCollision(crate.GetComponent<BoxCollider>()!, floor);
+        t.Rt.Seconds(0.1f);
+        Assert.False(crate.IsSleeping());
+        Assert.All(pile, b => Assert.True(b.IsSleeping(), $"{b.name} woke"));
+        P.IgnoreCollision(crate.GetComponent<BoxCollider>()!, floor, false);
+        t.Rt.Seconds(0.1f);
+        Assert.All(pile, b => Assert.True(b.IsSleeping(), $"{b.name} woke"));
+
+    }
+
+    [Fact]
     public void A_pair_ignored_while_one_collider_was_never_active_passes_through_once_it_is_shown()
     {
         using var t = new PhysicsRuntime();
