@@ -217,6 +217,7 @@ public static class GameDriveBench
         int Turns = int.TryParse(Environment.GetEnvironmentVariable("HAULROAD_BENCH_TURNS"), out int nt) && nt > 0 ? nt : 6;
         const int Frames = 30;
         // =cull-ahead: the window's camera culled while drawing, and before the frame before is shown; =squares: large meshes handed over whole, and only their squares in view; =overlap: step, draw and show one after another, and the step run while the frame before fills;
+        // =ui-layer: the interface drawn element by element at the frame's end, and through its kept image (what changed drawn before the world, laid over it at the end);
         // =shadows: the variants with the ground shadows off and on instead; =pieces: large meshes drawn whole with their lamps, and piece by piece;
         // =culling: every renderer walked each frame, and the tree of still ones; =traffic: the drive
         // without traffic and bots, and with them as the game has put them on the road; =traffic-full:
@@ -224,7 +225,7 @@ public static class GameDriveBench
         // with its markings, and far ones plain; =skirts: every ground chunk with its skirts, and far
         // ones among chunks of their own level bare.
         string mode = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") ?? "";
-        bool early = mode == "cull-ahead", squares = mode == "squares", overlap = mode == "overlap", shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic"), roads = mode == "roads", skirts = mode == "skirts";
+        bool early = mode == "cull-ahead", squares = mode == "squares", overlap = mode == "overlap", shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic"), roads = mode == "roads", skirts = mode == "skirts", uiLayer = mode == "ui-layer";
         var groundDetail = skirts ? Haulroad.Game.Content.Build.WorldIndex.Current?.GetComponent<Haulroad.Game.Content.Build.GroundDetail>() : null;
         var roadDetail = roads ? Haulroad.Game.Content.Build.WorldIndex.Current?.GetComponent<Haulroad.Game.Content.Build.RoadDetail>() : null;
         var toggle = traffic ? trafficToggle ??= mode == "traffic-full" ? TrafficToggle.Fill() : TrafficToggle.AsItIs() : null;
@@ -258,6 +259,7 @@ public static class GameDriveBench
             else if (pieces) win.Renderer.LampPieces = which == 1;
             else if (culling) win.Renderer.FullWalk = which == 0;
             else if (overlap) win.OverlapStep = which == 1;
+            else if (uiLayer) win.Ui.Layered = which == 1;
             else if (squares) win.Renderer.SquareCulling = which == 1;
             else if (early) win.CullAhead = which == 1;
             else win.Renderer.ReferencePath = which == 0;
@@ -303,6 +305,7 @@ public static class GameDriveBench
         win.Renderer.LampPieces = true;
         win.Renderer.FullWalk = false;
         win.OverlapStep = true;
+        win.Ui.Layered = true;
         win.Renderer.SquareCulling = true;
         win.CullAhead = true;
         if (sun != null) sun.shadows = cast;
@@ -310,8 +313,8 @@ public static class GameDriveBench
         foreach (var t in sceneTimes) t.Sort();
         foreach (var t in threadCpu) t.Sort();
         double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
-        string first = early ? "culled while drawing" : squares ? "large meshes whole" : overlap ? "step, draw, show" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : roads ? "every road marked" : skirts ? "every chunk's ground with its skirts" : "reference path";
-        string second = early ? "culled before the frame before is shown" : squares ? $"their squares in view ({win.Renderer.SkippedTriangles} triangles left out)" : overlap ? "step while the frame before fills" : shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree"
+        string first = early ? "culled while drawing" : squares ? "large meshes whole" : overlap ? "step, draw, show" : uiLayer ? "interface drawn straight at the end" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : roads ? "every road marked" : skirts ? "every chunk's ground with its skirts" : "reference path";
+        string second = early ? "culled before the frame before is shown" : squares ? $"their squares in view ({win.Renderer.SkippedTriangles} triangles left out)" : overlap ? "step while the frame before fills" : uiLayer ? "the interface's kept image" : shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree"
             : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : roads ? "far roads plain" : skirts ? "far chunks bare among their level" : "variants";
         if (culling)
             Console.WriteLine($"  culling per frame: {first} {cull[0] / times[0].Count:F3} ms over {walked[0] / times[0].Count} renderers, {second} {cull[1] / times[1].Count:F3} ms over {walked[1] / times[1].Count}");
@@ -347,7 +350,10 @@ public static class GameDriveBench
     /// <summary>Measures <paramref name="count"/> game frames; returns the median frame in ms.</summary>
     static double Measure(GameWindow win, string where, string what, int count, double empty, string? shot)
     {
-        double step = 0, scene = 0, ui = 0, present = 0, ahead = 0;
+        double step = 0, scene = 0, ui = 0, present = 0, ahead = 0, layout = 0, image = 0, over = 0;
+        int redraws0 = win.Ui.LayerRedraws, full0 = win.Ui.LayerFullRedraws, kept0 = win.Ui.LayerKept;
+        long cells = 0;
+        int lastRedraws = redraws0;
         long sceneBytes = 0, uiBytes = 0, triangles = 0, skipped = 0;
         int frames = 0, draws = 0, visible = 0, culled = 0, shaders = 0, walked = 0, nodes = 0;
         var times = new double[count];
@@ -360,6 +366,11 @@ public static class GameDriveBench
             if (!win.Frame(Dt, frames == count - 1 ? shot : null, out _)) break;
             times[frames] = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
             step += win.StepSeconds; scene += win.SceneSeconds; ui += win.UiSeconds; present += win.PresentSeconds; ahead += win.CullSeconds;
+            layout += win.Ui.RecordSeconds;
+            image += win.Ui.LayerSeconds - win.Ui.RecordSeconds;
+            over += win.Ui.CompositeSeconds;
+            if (win.Ui.LayerRedraws != lastRedraws) cells += win.Ui.CellsRedrawn;
+            lastRedraws = win.Ui.LayerRedraws;
             sceneBytes += win.SceneBytes; uiBytes += win.UiBytes;
             draws += win.Renderer.DrawCalls; shaders += win.Renderer.ShaderChanges; visible += win.Renderer.VisibleRenderers; culled += win.Renderer.CulledRenderers;
             walked += win.Renderer.WalkedRenderers; nodes += win.Renderer.TreeNodes;
@@ -380,11 +391,12 @@ public static class GameDriveBench
         low /= worst;
         Console.WriteLine($"game scene {where}, {what}, {frames} frames: median {median:F2} ms = {1000.0 / Math.Max(median, 1e-6):F1} fps, " +
             $"99th {p99:F2} ms, 1 % low {1000.0 / Math.Max(low, 1e-6):F1} fps, mean {frames / total:F1} fps; {median / Math.Max(empty, 1e-6):F2}x the empty frame");
-        Console.WriteLine($"  step {step * 1000 / n:F2} ms, culled ahead {ahead * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms, present {present * 1000 / n:F2} ms");
+        Console.WriteLine($"  step {step * 1000 / n:F2} ms, culled ahead {ahead * 1000 / n:F2} ms, scene draw {scene * 1000 / n:F2} ms, interface {ui * 1000 / n:F2} ms (its layout and quads {layout * 1000 / n:F2} ms, its image {image * 1000 / n:F2} ms, laid over {over * 1000 / n:F2} ms), present {present * 1000 / n:F2} ms");
         Console.WriteLine($"  per frame: {draws / n} draw calls, {shaders / n} shader changes, {win.Renderer.Shadows} ground shadows and {win.Renderer.LampTriangles} lamp-lit triangles of large meshes (last frame), {triangles / n} triangles ({skipped / n} of large meshes out of view left out), {visible / n} renderers drawn, {culled / n} culled");
         var index = win.Renderer.Index;
         Console.WriteLine($"  culling: {walked / n} renderers looked at one by one and {nodes / n} tree boxes tested per frame, of {index.StillCount + index.MovingCount} " +
             $"({index.StillCount} still in the tree, {index.MovingCount} moving; tree built {index.Builds} times)");
+        Console.WriteLine($"  interface: {win.Ui.Elements} elements, {win.Ui.Quads} quads; its image drawn again in {win.Ui.LayerRedraws - redraws0} frames ({win.Ui.LayerFullRedraws - full0} whole), kept as it was in {win.Ui.LayerKept - kept0}, {cells / (double)Math.Max(1, win.Ui.LayerRedraws - redraws0):F0} cells of {UiCellsOf(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight())} a redraw, laid over with {win.Ui.CompositeQuads} quads (last frame)");
         Console.WriteLine($"  allocations: scene renderer {sceneBytes / (double)n:F1} B/frame, interface {uiBytes / (double)n:F1} B/frame");
         var line = new System.Text.StringBuilder("  triangles handed over per frame by layer:");
         for (int l = 0; l < 32; l++)
@@ -425,6 +437,8 @@ public static class GameDriveBench
         }
         Console.WriteLine(line.Append(" (renderers/triangles)"));
     }
+
+    static int UiCellsOf(int width, int height) => ((width + 63) / 64) * ((height + 63) / 64);
 
     static string PathOf(Transform t) => t.parent == null ? t.gameObject.name : PathOf(t.parent) + "/" + t.gameObject.name;
 

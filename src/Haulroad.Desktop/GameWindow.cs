@@ -49,6 +49,8 @@ public sealed class GameWindow : IDisposable
         Ui = new UiRenderer();
         var ui = Ui;
         Renderer.WorldFont = () => ui.Fonts.Get(48, true).font;
+        Renderer.BeforeScreen = ui.DrawLayer;
+        Renderer.Interface = ui;
     }
 
     /// <summary>Opens the window (null, with a message, when there is no display) and wires input, audio and drawing.</summary>
@@ -207,16 +209,22 @@ public sealed class GameWindow : IDisposable
 
         Raylib.BeginDrawing();
         long b0 = GC.GetAllocatedBytesForCurrentThread();
+        // What changed in the interface is drawn into its image before the world (inside Render), and the image laid over it after.
+        phase.Restart();
+        Ui.Begin(rt, w, h);
+        UiSeconds = phase.Elapsed.TotalSeconds;
+        long u0 = GC.GetAllocatedBytesForCurrentThread();
         phase.Restart();
         Renderer.Render(w, h);
-        SceneSeconds = phase.Elapsed.TotalSeconds;
+        SceneSeconds = phase.Elapsed.TotalSeconds - Ui.LayerSeconds;
+        UiSeconds += Ui.LayerSeconds;
         long b1 = GC.GetAllocatedBytesForCurrentThread();
         phase.Restart();
-        Ui.Draw(rt, w, h);
-        UiSeconds = phase.Elapsed.TotalSeconds;
+        Ui.End(rt, w, h);
+        UiSeconds += phase.Elapsed.TotalSeconds;
         long b2 = GC.GetAllocatedBytesForCurrentThread();
-        SceneBytes = b1 - b0;
-        UiBytes = b2 - b1;
+        SceneBytes = b1 - u0 - Ui.LayerBytes;
+        UiBytes = b2 - b1 + (u0 - b0) + Ui.LayerBytes;
         Frames++;
 
         phase.Restart();

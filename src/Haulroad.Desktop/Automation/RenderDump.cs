@@ -6,7 +6,8 @@ namespace Haulroad.Desktop.Automation;
 
 /// <summary>
 /// The renderer's part of the state dump: what the world holds to draw, and, in a window, what the
-/// last frame drew (draws, shader changes, shadows, lamp-lit squares, triangles of squares out of view) and what culling looked at.
+/// last frame drew (draws, shader changes, shadows, lamp-lit squares, triangles of squares out of view), what culling looked at,
+/// and the interface's kept image (how often drawn again, whole or in cells, and what changed last).
 /// </summary>
 internal static class RenderDump
 {
@@ -44,6 +45,25 @@ internal static class RenderDump
             w.WriteNumber("moving", index.MovingCount);
             w.WriteNumber("treeBuilds", index.Builds);
             w.WriteEndObject();
+            if (r.Interface is { } ui)
+            {
+                // The interface's kept image: how often it was drawn again, whole or in cells, or kept.
+                w.WriteStartObject("interface");
+                w.WriteBoolean("layered", ui.Layered);
+                w.WriteNumber("elements", ui.Elements);
+                w.WriteNumber("quads", ui.Quads);
+                w.WriteNumber("imageWidth", ui.LayerWidth);
+                w.WriteNumber("imageHeight", ui.LayerHeight);
+                w.WriteNumber("redraws", ui.LayerRedraws);
+                w.WriteNumber("wholeRedraws", ui.LayerFullRedraws);
+                w.WriteNumber("kept", ui.LayerKept);
+                w.WriteNumber("cellsRedrawnLast", ui.CellsRedrawn);
+                w.WriteNumber("compositeQuads", ui.CompositeQuads);
+                w.WriteStartArray("changedLast");
+                foreach (var name in ui.ChangedElements()) w.WriteStringValue(name);
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
         }
         w.WriteEndObject();
     }

@@ -11,6 +11,14 @@ public sealed unsafe class GpuRenderTarget : IDisposable
     public int Width => Target.Texture.Width;
     public int Height => Target.Texture.Height;
 
+    static int drawn;
+
+    /// <summary>Moves on each time something draws into the target (unique across targets), so what samples it can tell a new picture.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Called by whatever draws into the target.</summary>
+    public void Touch() => Version = ++drawn;
+
     GpuRenderTarget(int w, int h)
     {
         uint fbo = Rlgl.LoadFramebuffer();

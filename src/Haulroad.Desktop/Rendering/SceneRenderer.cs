@@ -58,6 +58,16 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         set => pass.SquareCulling = value;
     }
 
+    /// <summary>
+    /// Run once a frame just before the first camera that draws to the window (after the cameras that
+    /// draw into images before it, whose pictures it may show), or at the end when none does: the
+    /// interface draws its image here, so a software rasterizer fills it while the world is handed over.
+    /// </summary>
+    public Action? BeforeScreen { get; set; }
+
+    /// <summary>The interface drawn over this renderer's frames, for the state dump.</summary>
+    public Ui.UiRenderer? Interface { get; set; }
+
     public double CullSeconds => pass.CullSeconds;
     public int DrawCalls => pass.DrawCalls;
     public int ShaderChanges => pass.ShaderChanges;
@@ -175,10 +185,15 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         world.SortCameras();
         cameras.Clear();
         cameras.AddRange(world.Cameras);
-        bool screenDrawn = false;
+        bool screenDrawn = false, before = false;
         foreach (var cam in cameras)
         {
             if (!cam.isActiveAndEnabled) continue;
+            if (!before && cam.targetTexture is null)
+            {
+                before = true;
+                BeforeScreen?.Invoke();
+            }
             try
             {
                 DrawCamera(cam);
@@ -189,6 +204,7 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
                 rt.Log.Exception(e, cam, "Render");
             }
         }
+        if (!before) BeforeScreen?.Invoke();
         pass.DropAhead();
         // Nothing looks at the world: show the sky rather than last frame's leftovers.
         if (!screenDrawn) Raylib.ClearBackground(CameraPass.ToRl(RenderSettings.SkyColorOf(world.Settings).WithAlpha(1f)));
@@ -236,7 +252,11 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     void DrawInto(Camera cam, GpuRenderTarget? target, int w, int h)
     {
-        if (target != null) Raylib.BeginTextureMode(target.Target);
+        if (target != null)
+        {
+            target.Touch();
+            Raylib.BeginTextureMode(target.Target);
+        }
         try
         {
             pass.Draw(world, cam, w, h);

@@ -35,7 +35,11 @@ public sealed unsafe class ScreenBlitter : IDisposable
             if (!program.Valid) program = null;
         }
 
-        if (dst != null) Raylib.BeginTextureMode(dst.Target);
+        if (dst != null)
+        {
+            dst.Touch();
+            Raylib.BeginTextureMode(dst.Target);
+        }
         Rlgl.DrawRenderBatchActive();
         // A copy replaces what is there, alpha included; the camera image's alpha is not a blend factor.
         Rlgl.DisableColorBlend();

@@ -34,6 +34,11 @@ internal sealed class ImageDrawer
                 if (gpu is { } g && g.Id != 0)
                 {
                     tex = g.Id;
+                    if (UiQuads.Recording is { } rec)
+                    {
+                        rec.TextureVersion = UiTextures.Version(sprite.texture);
+                        if (sprite.texture is Haulroad.Engine.RenderTexture) rec.MarkLive();
+                    }
                     var tr = sprite.textureRect;
                     uv = new ERect(tr.x / g.Width, tr.y / g.Height, tr.width / g.Width, tr.height / g.Height);
                 }

@@ -19,4 +19,12 @@ internal static class UiTextures
         ERenderTexture rt when rt.RendererData is GpuRenderTarget g && g.Target.Texture.Id != 0 => g.Target.Texture,
         _ => null,
     };
+
+    /// <summary>What the picture holds now: its upload version, or how often its target was drawn into.</summary>
+    public static int Version(ETexture tex) => tex switch
+    {
+        ETexture2D t2 => t2.Version,
+        ERenderTexture { RendererData: GpuRenderTarget g } => g.Version,
+        _ => 0,
+    };
 }
