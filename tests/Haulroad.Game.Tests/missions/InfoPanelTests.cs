@@ -12,8 +12,10 @@ public class InfoPanelTests
     static (InfoPanel panel, Button btn, Text city, Text dist) Make(FlowScene s)
     {
         InfoPanel? panel = null;
+        var also = s.Configure;
         s.Configure = sc =>
         {
+            also?.Invoke(sc);
             var go = new GameObject("MissionInfo");
             go.transform.SetParent(sc.Canvas.transform, false);
             go.AddComponent<Image>();
@@ -59,5 +61,51 @@ public class InfoPanelTests
         s.Rt.Step(1f / 60f);
         Assert.Equal("NO MISSION", city.text);
         Assert.False(btn.interactable);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void It_steps_aside_while_a_level_or_a_free_ride_task_runs_without_a_delivery(bool career)
+    {
+        using var s = new FlowScene();
+        TaskController? tasks = null;
+        FreeRideTaskController? free = null;
+        s.Configure = sc =>
+        {
+            tasks = new GameObject("Tasks").AddComponent<TaskController>();
+            free = new GameObject("FreeRide").AddComponent<FreeRideTaskController>();
+            sc.Gm.taskController = tasks;
+            sc.Gm.freeRideTaskController = free;
+        };
+        var (panel, _, city, _) = Make(s);
+        s.Rt.Step(1f / 60f);
+        Assert.True(panel.Shown);
+
+        PlayerData.GameRegime = career ? GameRegime.Missions : GameRegime.Free;
+        var task = new Haulroad.Game.Missions.Task { reward = 100 };
+        if (career) tasks!.currentTask = task;
+        else free!.currentTask = task;
+        s.Rt.Step(1f / 60f);
+        Assert.False(panel.Shown);
+        Assert.False(panel.GetComponent<CanvasGroup>()!.blocksRaycasts);
+
+        // A delivery under way is shown whatever else runs.
+        PlayerData.instance!.missions[0] = new Mission { _startCity = 0, _finishCity = 1 };
+        PlayerData.instance.currentMission = 0;
+        MissionManager.instance!.inMission = true;
+        s.Rt.Step(1f / 60f);
+        Assert.True(panel.Shown);
+        Assert.Equal("Town2_Uptown", city.text);
+
+        MissionManager.instance.inMission = false;
+        s.Rt.Step(1f / 60f);
+        Assert.False(panel.Shown);
+        Assert.Equal("NO MISSION", city.text);
+
+        if (career) tasks!.currentTask = null;
+        else free!.currentTask = null;
+        s.Rt.Step(1f / 60f);
+        Assert.True(panel.Shown);
     }
 }
