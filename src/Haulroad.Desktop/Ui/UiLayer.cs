@@ -23,7 +23,6 @@ internal sealed unsafe class UiLayer : IDisposable
     readonly UiCells changed = new(), covered = new(CoverCell), live = new(CoverCell);
     readonly List<(int X, int Y, int W, int H)> runs = new(64);
     bool valid;
-    readonly UiBatch batch = new();
 
     /// <summary>The elements (by their place in the stream) found changed by the last update, when it matched them.</summary>
     public readonly List<int> Changed = new(128);
@@ -66,7 +65,6 @@ internal sealed unsafe class UiLayer : IDisposable
             if (!full && changed.Count * 2 > changed.Columns * changed.Rows) full = true;
         }
         Raylib.BeginTextureMode(target);
-        batch.Begin();
         try
         {
             Rlgl.DisableDepthTest();
@@ -98,7 +96,6 @@ internal sealed unsafe class UiLayer : IDisposable
         }
         finally
         {
-            batch.End();
             Raylib.EndTextureMode();
         }
         valid = true;
@@ -160,15 +157,7 @@ internal sealed unsafe class UiLayer : IDisposable
         covered.Subtract(live);
         if (covered.Count == 0 && live.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        batch.Begin();
-        try
-        {
-            LayOver(now, w, h);
-        }
-        finally
-        {
-            batch.End();
-        }
+        LayOver(now, w, h);
     }
 
     void LayOver(UiStream now, int w, int h)
@@ -242,9 +231,5 @@ internal sealed unsafe class UiLayer : IDisposable
         valid = false;
     }
 
-    public void Dispose()
-    {
-        Release();
-        batch.Dispose();
-    }
+    public void Dispose() => Release();
 }

@@ -238,6 +238,15 @@ public sealed unsafe class UiLayerTests : IDisposable
         }
         Assert.True(parts > 0, "the image was never drawn in part while driving");
 
+        // With the headlights on the world is drawn with the lamp loop; the interface over it is not.
+        GameManager.instance!.ChangeLight();
+        for (int i = 0; i < 3; i++) rt.Step(1f / 60f);
+        Draw(true);
+        for (int i = 0; i < 10; i++) rt.Step(1f / 60f);
+        layered = Draw(true);
+        straight = Draw(false);
+        Same(straight, layered, "headlights on");
+
         // Elements come and go: the full map opens over the HUD and closes again.
         foreach (bool open in new[] { true, false })
         {
