@@ -223,7 +223,8 @@ public static class GameDriveBench
         // without traffic and bots, and with them as the game has put them on the road; =traffic-full:
         // with the whole pool of cars and every bot on the road round the truck; =roads: every road
         // with its markings, and far ones plain; =skirts: every ground chunk with its skirts, and far
-        // ones among chunks of their own level bare.
+        // ones among chunks of their own level bare; =far: the ground chunks drawn in full drawn so
+        // whole, and with their blocks past the second level's line at that level.
         string mode = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") ?? "";
         bool early = mode == "cull-ahead", squares = mode == "squares", overlap = mode == "overlap", shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic"), roads = mode == "roads", skirts = mode == "skirts", uiLayer = mode == "ui-layer";
         var groundDetail = skirts ? Haulroad.Game.Content.Build.WorldIndex.Current?.GetComponent<Haulroad.Game.Content.Build.GroundDetail>() : null;
@@ -249,6 +250,7 @@ public static class GameDriveBench
             int which = turn % 2;
             if (shadows && sun != null) sun.shadows = which == 0 ? LightShadows.None : cast;
             else if (traffic) toggle?.Set(which == 1);
+            else if (mode == "far") win.Renderer.FarDetail = which == 1;
             else if (skirts && groundDetail != null) groundDetail.perSide = which == 1 ? Haulroad.Game.Content.Build.WorldChunks.PerSide : 0;
             else if (roads && roadDetail != null)
             {
@@ -307,15 +309,16 @@ public static class GameDriveBench
         win.OverlapStep = true;
         win.Ui.Layered = true;
         win.Renderer.SquareCulling = true;
+        win.Renderer.FarDetail = true;
         win.CullAhead = true;
         if (sun != null) sun.shadows = cast;
         foreach (var t in times) t.Sort();
         foreach (var t in sceneTimes) t.Sort();
         foreach (var t in threadCpu) t.Sort();
         double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
-        string first = early ? "culled while drawing" : squares ? "large meshes whole" : overlap ? "step, draw, show" : uiLayer ? "interface drawn straight at the end" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : roads ? "every road marked" : skirts ? "every chunk's ground with its skirts" : "reference path";
+        string first = early ? "culled while drawing" : squares ? "large meshes whole" : overlap ? "step, draw, show" : uiLayer ? "interface drawn straight at the end" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : roads ? "every road marked" : skirts ? "every chunk's ground with its skirts" : mode == "far" ? "near chunks in full" : "reference path";
         string second = early ? "culled before the frame before is shown" : squares ? $"their squares in view ({win.Renderer.SkippedTriangles} triangles left out)" : overlap ? "step while the frame before fills" : uiLayer ? "the interface's kept image" : shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree"
-            : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : roads ? "far roads plain" : skirts ? "far chunks bare among their level" : "variants";
+            : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : roads ? "far roads plain" : skirts ? "far chunks bare among their level" : mode == "far" ? "their far blocks at the second level" : "variants";
         if (culling)
             Console.WriteLine($"  culling per frame: {first} {cull[0] / times[0].Count:F3} ms over {walked[0] / times[0].Count} renderers, {second} {cull[1] / times[1].Count:F3} ms over {walked[1] / times[1].Count}");
         pairs.Sort();

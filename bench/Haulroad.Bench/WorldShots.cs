@@ -62,6 +62,7 @@ public static class WorldShots
         string full = Path.ChangeExtension(path, ".full.png");
         roads.enabled = false;
         ground.perSide = 0;
+        win.Renderer.FarDetail = false;
         for (int r = 0; r < roads.filters.Length; r++) roads.filters[r].sharedMesh = roads.marked[r];
         // A frame of no time, so nothing moves between the two pictures; the second one is the one shot.
         win.Frame(0f, null, out _);
@@ -69,6 +70,7 @@ public static class WorldShots
         win.Frame(0f, null, out _);
         roads.enabled = true;
         ground.perSide = perSide;
+        win.Renderer.FarDetail = true;
         win.Frame(0f, null, out _);
         win.Frame(0f, path, out _);
         win.Frame(0f, null, out _);
@@ -78,16 +80,24 @@ public static class WorldShots
         var a = Raylib_cs.Raylib.LoadImage(full);
         var b = Raylib_cs.Raylib.LoadImage(path);
         int differ = 0, loose = 0, worst = 0;
+        // Where they differ, eight times brighter on black, to look at.
+        var diff = Raylib_cs.Raylib.GenImageColor(a.Width, a.Height, Raylib_cs.Color.Black);
         for (int y = 0; y < Math.Min(a.Height, b.Height); y++)
             for (int x = 0; x < Math.Min(a.Width, b.Width); x++)
             {
                 var p = Raylib_cs.Raylib.GetImageColor(a, x, y);
                 var q = Raylib_cs.Raylib.GetImageColor(b, x, y);
                 int d = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-                if (d > 0) differ++;
+                if (d > 0)
+                {
+                    differ++;
+                    Raylib_cs.Raylib.ImageDrawPixel(ref diff, x, y, new Raylib_cs.Color((byte)Math.Min(255, 8 * Math.Abs(p.R - q.R)), (byte)Math.Min(255, 8 * Math.Abs(p.G - q.G)), (byte)Math.Min(255, 8 * Math.Abs(p.B - q.B)), (byte)255));
+                }
                 if (d > 8) loose++;
                 worst = Math.Max(worst, d);
             }
+        Raylib_cs.Raylib.ExportImage(diff, Path.ChangeExtension(path, ".diff.png"));
+        Raylib_cs.Raylib.UnloadImage(diff);
         Raylib_cs.Raylib.UnloadImage(a);
         Raylib_cs.Raylib.UnloadImage(b);
         double n = Math.Max(1, a.Width * a.Height);

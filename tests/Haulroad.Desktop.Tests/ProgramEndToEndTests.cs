@@ -108,6 +108,7 @@ public class RenderDumpTests
         Assert.True(last.GetProperty("shaderChanges").GetInt32() > 0);
         // The ground's squares behind the camera are left out.
         Assert.True(render.GetProperty("squareCulling").GetBoolean());
+        Assert.True(render.GetProperty("farDetail").GetBoolean());
         Assert.True(last.GetProperty("trianglesOutOfView").GetInt32() > 0, render.ToString());
         Assert.True(render.GetProperty("shaderVariants").GetInt32() >= 12);
         var culling = render.GetProperty("culling");

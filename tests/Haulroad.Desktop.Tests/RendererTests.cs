@@ -78,6 +78,43 @@ public sealed class RendererTests : IDisposable
             Assert.IsType<GpuMesh>(go.GetComponent<MeshFilter>()!.sharedMesh!.RendererData);
     }
 
+    /// <summary>
+    /// A large mesh with a far form: its blocks past the split come from the far form (blue here), the
+    /// near ones from itself (red), in the variants and in the reference path alike; off, all of it from itself.
+    /// </summary>
+    [DisplayFact]
+    public void A_large_mesh_draws_its_far_blocks_from_its_far_form_in_both_paths()
+    {
+        if (!Ready()) return;
+        var cam = Camera(new Vector3(0f, 3f, -78f), Quat.Euler(6f, 0f, 0f));
+        var near = MeshFactory.Plane(160f, 160f, 80, EColor.red);
+        near.detail = new MeshDetail { Far = MeshFactory.Plane(160f, 160f, 40, EColor.blue), From = 60f, Block = 32f };
+        var floor = new GameObject("floor");
+        floor.AddComponent<MeshFilter>().sharedMesh = near;
+        floor.AddComponent<MeshRenderer>().sharedMaterial = new EMaterial(EShader.Find("Unlit/Color")) { color = EColor.white };
+        (int red, int blue) Count(RenderHarness.Pixels p)
+        {
+            int r = 0, b = 0;
+            for (int y = 0; y < p.Height; y++)
+                for (int x = 0; x < p.Width; x++)
+                {
+                    if (Red(p[x, y])) r++;
+                    if (Blue(p[x, y])) b++;
+                }
+            return (r, b);
+        }
+        foreach (bool reference in new[] { false, true })
+        {
+            renderer!.ReferencePath = reference;
+            var (red, blue) = Count(harness.Draw(rt, renderer));
+            Assert.True(red > 1000 && blue > 1000, $"reference path {reference}: {red} red and {blue} blue pixels");
+        }
+        renderer!.ReferencePath = false;
+        renderer.FarDetail = false;
+        var (allRed, noBlue) = Count(harness.Draw(rt, renderer));
+        Assert.True(allRed > 1000 && noBlue == 0, $"without far forms: {allRed} red and {noBlue} blue pixels");
+    }
+
     /// <summary>A level of detail's other meshes, shown by no filter yet, go up with the first frame too.</summary>
     sealed class Levels : Component, IMeshSet
     {

@@ -39,6 +39,7 @@ internal static class RenderDump
             w.WriteNumber("shaderVariants", r.VariantsCompiled);
             w.WriteBoolean("referencePath", r.ReferencePath);
             w.WriteBoolean("squareCulling", r.SquareCulling);
+            w.WriteBoolean("farDetail", r.FarDetail);
             var index = r.Index;
             w.WriteStartObject("culling");
             w.WriteNumber("still", index.StillCount);

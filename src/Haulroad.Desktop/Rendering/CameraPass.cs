@@ -4,6 +4,7 @@ using Raylib_cs;
 using Camera = Haulroad.Engine.Camera;
 using EColor = Haulroad.Engine.Color;
 using EMaterial = Haulroad.Engine.Material;
+using EMesh = Haulroad.Engine.Mesh;
 using Material = Raylib_cs.Material;
 
 namespace Haulroad.Desktop.Rendering;
@@ -368,7 +369,7 @@ public sealed unsafe class CameraPass : IDisposable
         {
             viewReach = o.Reach;
             int before = Triangles;
-            DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Material, o.Lamps, o.LampMask, o.Variant, o.World);
+            DrawSubMesh(o.Gpu, o.SubMesh, o.Model, o.Material, o.Lamps, o.LampMask, o.Variant, o.World, o.Renderer.Mesh);
             LayerTriangles[o.Layer & 31] += Triangles - before;
             if (Triangles < flushAt) continue;
             GlFlush.Now();
@@ -407,7 +408,7 @@ public sealed unsafe class CameraPass : IDisposable
             {
                 viewReach = b.Reach;
                 int before = Triangles;
-                DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Material, b.Lamps, b.LampMask, b.Variant, b.World);
+                DrawSubMesh(b.Gpu, b.SubMesh, b.Model, b.Material, b.Lamps, b.LampMask, b.Variant, b.World, b.Renderer.Mesh);
                 LayerTriangles[b.Layer & 31] += Triangles - before;
             }
             meshes.End();
@@ -462,7 +463,7 @@ public sealed unsafe class CameraPass : IDisposable
         return f;
     }
 
-    void DrawSubMesh(GpuMesh gpu, int sub, in Matrix4x4 model, EMaterial? m, bool lamps, int lampMask, SceneShader? variant, in Matrix4x4 world)
+    void DrawSubMesh(GpuMesh gpu, int sub, in Matrix4x4 model, EMaterial? m, bool lamps, int lampMask, SceneShader? variant, in Matrix4x4 world, EMesh? source)
     {
         var col = m?.color ?? EColor.white;
         material.Maps[0].Color = ToRl(col);
@@ -477,12 +478,13 @@ public sealed unsafe class CameraPass : IDisposable
         }
         var transform = model;
         int n = gpu.ChunkCount(sub);
+        if (FarDetail && source?.detail is { } detail && n == 1 && DrawInDetail(gpu, sub, detail, transform, world, m, lampMask, variant)) return;
         for (int c = 0; c < n; c++)
         {
             var chunk = gpu.GetChunk(sub, c);
             bool lampPieces = lampMask != 0 && LampPieces && (variant?.Features & ShaderFeatures.Lamps) != 0;
             if (variant != null && (lampPieces || SquareCulling) && gpu.GetTiles(sub, c) is { } tiles
-                && DrawTiles(chunk, tiles, transform, world, m, lampMask, variant))
+                && DrawTiles(chunk, tiles, transform, world, m, lampMask, variant, Zone.All, SquareCulling))
                 continue;
             if (!meshes.TryDraw(chunk, material.Maps[0].Color, material.Maps[0].Texture, transform))
             {
@@ -510,6 +512,8 @@ public sealed unsafe class CameraPass : IDisposable
 
     Run[] runs = new Run[64];
     int runCount;
+    /// <summary>A square was left out of the zone since the last run: the next may not bridge to it.</summary>
+    bool zoneGap;
 
     void Emit(int first, int count, int mask)
     {
@@ -518,15 +522,88 @@ public sealed unsafe class CameraPass : IDisposable
             ref var last = ref runs[runCount - 1];
             // Squares left out between two runs of the same lamps are drawn with them when few.
             int gap = first - (last.First + last.Count);
-            if (last.Mask == mask && gap >= 0 && gap <= GapTriangles)
+            if (last.Mask == mask && (gap == 0 || (!zoneGap && gap > 0 && gap <= GapTriangles)))
             {
                 SkippedTriangles -= gap;
                 last.Count = first + count - last.First;
                 return;
             }
         }
+        zoneGap = false;
         if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
         runs[runCount++] = new Run { First = first, Count = count, Mask = mask };
+    }
+
+    /// <summary>Which part of a mesh with a far form a draw of its squares takes.</summary>
+    enum Zone { All, Near, Far }
+
+    /// <summary>
+    /// Large meshes with a far form draw their far blocks from it (off: from the mesh itself, to weigh
+    /// it). The reference path draws the same split, so the picture it checks has the same ground.
+    /// </summary>
+    public bool FarDetail { get; set; } = true;
+
+    // The far form's split for the mesh being drawn: the distance, the block side in squares, and the grid's corner in the mesh's space.
+    float zoneFrom;
+    int zoneBlock;
+    Vector3 zoneOrigin;
+
+    /// <summary>
+    /// Draws a mesh with a far form: its own squares in the blocks nearer than the split, the far form's
+    /// beyond it. False, having drawn nothing, when the two do not share a grid of squares.
+    /// </summary>
+    bool DrawInDetail(GpuMesh gpu, int sub, MeshDetail detail, in Matrix4x4 transform, in Matrix4x4 world, EMaterial? m, int lampMask, SceneShader? variant)
+    {
+        if (sub != 0 || gpu.GetTiles(0, 0) is not { } tiles || GpuResources.Mesh(detail.Far) is not { } far) return false;
+        if (far.SubMeshCount != 1 || far.ChunkCount(0) != 1 || far.GetTiles(0, 0) is not { } farTiles) return false;
+        var origin = gpu.TileOrigin;
+        if (!SamePlan(origin, far.TileOrigin)) return false;
+        var chunk = gpu.GetChunk(0, 0);
+        var farChunk = far.GetChunk(0, 0);
+        if (chunk.VaoId == 0 || farChunk.VaoId == 0 || !meshes.IsOpen) return false;
+        zoneFrom = detail.From;
+        zoneBlock = Math.Max(1, (int)MathF.Round(detail.Block / MeshTile.Size));
+        zoneOrigin = origin;
+        // The reference path hands over every square; only the split is the same.
+        bool cull = variant != null && SquareCulling;
+        DrawTiles(chunk, tiles, transform, world, m, lampMask, variant, Zone.Near, cull);
+        DrawTiles(farChunk, farTiles, transform, world, m, lampMask, variant, Zone.Far, cull);
+        return true;
+    }
+
+    static bool SamePlan(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) < 1e-3f && MathF.Abs(a.Z - b.Z) < 1e-3f;
+
+    /// <summary>
+    /// Whether square <paramref name="t"/> belongs to <paramref name="zone"/>: -1 none of it, 1 all of it,
+    /// 0 some (look at its quarters). By its blocks' nearest points across the ground only, so a mesh and
+    /// its far form, whose squares lie on the same grid, split alike.
+    /// </summary>
+    int ZoneOf(in MeshTile t, in Matrix4x4 world, Zone zone)
+    {
+        if (t.Side <= zoneBlock)
+        {
+            int bx = t.X / zoneBlock * zoneBlock, bz = t.Z / zoneBlock * zoneBlock;
+            bool near = Nearest(bx, bz, zoneBlock, world, out _) < zoneFrom;
+            return near == (zone == Zone.Near) ? 1 : -1;
+        }
+        float nearest = Nearest(t.X, t.Z, t.Side, world, out float farthest);
+        bool allFar = nearest >= zoneFrom, allNear = farthest < zoneFrom;
+        if (allFar) return zone == Zone.Far ? 1 : -1;
+        if (allNear) return zone == Zone.Near ? 1 : -1;
+        return 0;
+    }
+
+    /// <summary>The nearest and farthest distance across the ground from the camera to a square of the grid, <paramref name="side"/> squares a side.</summary>
+    float Nearest(int x, int z, int side, in Matrix4x4 world, out float farthest)
+    {
+        var a = Vector3.Transform(zoneOrigin + new Vector3(x * MeshTile.Size, 0f, z * MeshTile.Size), world);
+        var b = Vector3.Transform(zoneOrigin + new Vector3((x + side) * MeshTile.Size, 0f, (z + side) * MeshTile.Size), world);
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), z0 = MathF.Min(a.Z, b.Z), z1 = MathF.Max(a.Z, b.Z);
+        float px = viewPosition.X, pz = viewPosition.Z;
+        float dx = MathF.Max(0f, MathF.Max(x0 - px, px - x1)), dz = MathF.Max(0f, MathF.Max(z0 - pz, pz - z1));
+        float fx = MathF.Max(MathF.Abs(px - x0), MathF.Abs(px - x1)), fz = MathF.Max(MathF.Abs(pz - z0), MathF.Abs(pz - z1));
+        farthest = MathF.Sqrt(fx * fx + fz * fz);
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     /// <summary>
@@ -535,20 +612,36 @@ public sealed unsafe class CameraPass : IDisposable
     /// lamps that reach. The squares are looked at from the largest down, and only under those that
     /// lie across the view's edge or that a lamp reaches. False when it cannot draw ranges.
     /// </summary>
-    bool DrawTiles(Raylib_cs.Mesh chunk, MeshTile[] tiles, in Matrix4x4 transform, in Matrix4x4 world, EMaterial? m, int lampMask, SceneShader variant)
+    bool DrawTiles(Raylib_cs.Mesh chunk, MeshTile[] tiles, in Matrix4x4 transform, in Matrix4x4 world, EMaterial? m, int lampMask, SceneShader? variant, Zone zone, bool cullSquares)
     {
         if (chunk.VaoId == 0 || chunk.Indices == null || !meshes.IsOpen) return false;
-        var plain = (variant.Features & ShaderFeatures.Lamps) != 0 ? variants.Get(variant.Features & ~ShaderFeatures.Lamps) : variant;
-        if (plain == null) return false;
-        bool splitLamps = LampPieces && lampMask != 0 && (variant.Features & ShaderFeatures.Lamps) != 0;
-        if (!splitLamps && (variant.Features & ShaderFeatures.Lamps) != 0) plain = variant;
+        // Without a variant (the reference path) the shader bound now draws every run.
+        var plain = variant == null ? null : (variant.Features & ShaderFeatures.Lamps) != 0 ? variants.Get(variant.Features & ~ShaderFeatures.Lamps) : variant;
+        if (variant != null && plain == null) return false;
+        bool splitLamps = variant != null && LampPieces && lampMask != 0 && (variant.Features & ShaderFeatures.Lamps) != 0;
+        if (variant != null && !splitLamps && (variant.Features & ShaderFeatures.Lamps) != 0) plain = variant;
         float reach2 = viewReach * viewReach;
         runCount = 0;
+        // Squares left out of a zone belong to another mesh's draw: no run may bridge them.
+        zoneGap = false;
         // Squares before this index lie wholly in view: their own squares need no test.
-        int inViewUntil = SquareCulling ? 0 : tiles.Length;
+        int inViewUntil = cullSquares ? 0 : tiles.Length;
+        // Squares before this index lie wholly in the zone.
+        int inZoneUntil = zone == Zone.All ? tiles.Length : 0;
         for (int i = 0; i < tiles.Length;)
         {
             ref var t = ref tiles[i];
+            if (i >= inZoneUntil)
+            {
+                int part = ZoneOf(t, world, zone);
+                if (part < 0)
+                {
+                    zoneGap = true;
+                    i += t.Span;
+                    continue;
+                }
+                if (part > 0) inZoneUntil = i + t.Span;
+            }
             var box = t.Local.Transformed(world);
             if (i >= inViewUntil)
             {
@@ -563,7 +656,7 @@ public sealed unsafe class CameraPass : IDisposable
                 if (side > 0 || t.Count <= GapTriangles) inViewUntil = i + t.Span;
             }
             int mask = splitLamps ? lights.Reaching(box) & lampMask : lampMask;
-            if (t.Span == 1 || (i < inViewUntil && (mask == 0 || !splitLamps)))
+            if (t.Span == 1 || (i < inViewUntil && i < inZoneUntil && (mask == 0 || !splitLamps)))
             {
                 Emit(t.First, t.Count, mask);
                 i += t.Span;
@@ -575,7 +668,7 @@ public sealed unsafe class CameraPass : IDisposable
         int pending = runCount;
         for (int mask = runs[0].Mask; pending > 0;)
         {
-            Use(mask != 0 ? variant : plain, m, mask);
+            if (variant != null) Use(mask != 0 ? variant : plain!, m, mask);
             int next = -1;
             for (int r = 0; r < runCount; r++)
             {

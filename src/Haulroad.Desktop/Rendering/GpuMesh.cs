@@ -73,6 +73,9 @@ public sealed unsafe class GpuMesh : IDisposable
     /// <summary>The pieces of a chunk, in the order its triangles run; null when it is drawn whole only.</summary>
     public MeshTile[]? GetTiles(int subMesh, int i) => subMeshes[subMesh][i].Tiles;
 
+    /// <summary>The lowest corner of the mesh's ground plan, where the grid its squares lie on starts.</summary>
+    public Vector3 TileOrigin { get; private set; }
+
     /// <summary>Whether any chunk is cut into pieces.</summary>
     public bool Tiled { get; private set; }
 
@@ -89,6 +92,7 @@ public sealed unsafe class GpuMesh : IDisposable
             {
                 subMeshes[0].Add(whole);
                 Tiled = whole.Tiles != null;
+                TileOrigin = m.bounds.min;
             }
             return;
         }

@@ -19,6 +19,8 @@ public struct MeshTile
     public int First, Count;
     /// <summary>Squares in this one's part of the list, itself included (1 for a smallest one): the next square not inside it is that far on.</summary>
     public int Span;
+    /// <summary>Where the square lies on the grid of smallest squares from the mesh's lowest corner, and its side, in smallest squares.</summary>
+    public int X, Z, Side;
     public Bounds Local;
 
     /// <summary>
@@ -97,7 +99,8 @@ public struct MeshTile
         // A square with one quarter in use is that quarter.
         while (level > 0 && keys[from] >> (2 * level - 2) == keys[to - 1] >> (2 * level - 2)) level--;
         int at = tiles.Count;
-        tiles.Add(new MeshTile { First = from, Count = to - from, Span = 1 });
+        uint cell = keys[from] >> (2 * level);
+        tiles.Add(new MeshTile { First = from, Count = to - from, Span = 1, X = (int)Compact(cell) << level, Z = (int)Compact(cell >> 1) << level, Side = 1 << level });
         if (level == 0) return;
         int shift = 2 * level - 2;
         for (int i = from; i < to;)
@@ -111,6 +114,17 @@ public struct MeshTile
         var self = tiles[at];
         self.Span = tiles.Count - at;
         tiles[at] = self;
+    }
+
+    /// <summary>The even bits of <paramref name="v"/> packed together: undoes <see cref="Interleave"/>.</summary>
+    static uint Compact(uint v)
+    {
+        v &= 0x55555555;
+        v = (v | (v >> 1)) & 0x33333333;
+        v = (v | (v >> 2)) & 0x0f0f0f0f;
+        v = (v | (v >> 4)) & 0x00ff00ff;
+        v = (v | (v >> 8)) & 0x0000ffff;
+        return v;
     }
 
     static uint Interleave(uint v)

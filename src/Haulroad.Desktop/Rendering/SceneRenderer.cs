@@ -51,6 +51,13 @@ public sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         set => pass.FullWalk = value;
     }
 
+    /// <summary>See <see cref="CameraPass.FarDetail"/>.</summary>
+    public bool FarDetail
+    {
+        get => pass.FarDetail;
+        set => pass.FarDetail = value;
+    }
+
     /// <summary>See <see cref="CameraPass.SquareCulling"/>.</summary>
     public bool SquareCulling
     {

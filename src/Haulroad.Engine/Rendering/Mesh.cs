@@ -33,6 +33,9 @@ public sealed class Mesh
     /// <summary>Slot for the platform renderer's own data about this mesh (its buffers).</summary>
     public object? RendererData { get; set; }
 
+    /// <summary>A coarser form for the mesh's far part, which a renderer may draw instead there (see <see cref="MeshDetail"/>).</summary>
+    public MeshDetail? detail { get; set; }
+
     public Mesh() { }
 
     public Mesh(string name) { this.name = name; }

@@ -83,6 +83,51 @@ public class GroundDetailTests(BuiltWorld world) : IClassFixture<BuiltWorld>
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
+    /// <summary>
+    /// A chunk drawn in full carries the second level as its far form, with walls on every inner block
+    /// edge: each hangs from the edge as the second level draws it to below where the full level draws
+    /// it, so a far block beside a near one shows no slit.
+    /// </summary>
+    [Fact]
+    public void The_full_levels_far_form_is_the_second_level_with_walls_below_both_edges()
+    {
+        world.Rt.MakeCurrent();
+        var detail = world.Index.GetComponent<GroundDetail>()!;
+        var field = world.Index.data!.Terrain;
+        int cells = WorldChunks.CellsPerChunk / GroundDetail.Steps[1], n = cells + 1, walls = 0;
+        for (int c = 0; c < detail.meshes.Length; c += 11)
+        {
+            var d = detail.meshes[c][0].detail!;
+            var second = detail.meshes[c][1];
+            Assert.Equal(GroundDetail.From[1], d.From);
+            Assert.Equal(TerrainMesher.SeamBlockCells * TerrainField.Cell, d.Block);
+            // The same ground, vertex for vertex, and the same skirts at the end.
+            Assert.Equal(second.VertexData[..(n * n)].ToArray(), d.Far.VertexData[..(n * n)].ToArray());
+            Assert.Equal(second.VertexData[^(4 * n)..].ToArray(), d.Far.VertexData[^(4 * n)..].ToArray());
+            // The same ground plan: the renderer splits both on one grid of squares from its corner.
+            Assert.Equal((second.bounds.min.X, second.bounds.min.Z), (d.Far.bounds.min.X, d.Far.bounds.min.Z));
+            var corner = WorldChunks.Corner(c);
+            var v = d.Far.VertexData[(n * n)..^(4 * n)].ToArray();
+            Assert.True(v.Length > 0 && v.Length % 2 == 0);
+            // The walls' vertices go in pairs, top then bottom, along each edge two cells apart.
+            for (int k = 0; k + 3 < v.Length; k += 2)
+            {
+                var (top, bottom, nextTop, nextBottom) = (v[k], v[k + 1], v[k + 2], v[k + 3]);
+                float step = Vector2.Distance(new Vector2(top.X, top.Z), new Vector2(nextTop.X, nextTop.Z));
+                if (MathF.Abs(step - GroundDetail.Steps[1] * TerrainField.Cell) > 0.01f) continue;
+                walls++;
+                for (int i = 0; i <= 2; i++)
+                {
+                    var at = Vector3.Lerp(top, nextTop, i / 2f);
+                    float full = field.Height(new Vector2(corner.X + at.X, corner.Y + at.Z));
+                    float hang = Lerp(bottom.Y, nextBottom.Y, i / 2f);
+                    Assert.True(hang < full - 0.1f && hang < at.Y - 0.1f, $"chunk {c}: the wall ends at {hang:F2} at {at}, the full level's edge is at {full:F2}");
+                }
+            }
+        }
+        Assert.True(walls > 100, $"only {walls} wall segments");
+    }
+
     [Fact]
     public void A_bare_chunk_is_its_skirted_ground_less_the_skirts_and_only_far_levels_have_one()
     {

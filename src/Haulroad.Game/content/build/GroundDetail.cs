@@ -9,7 +9,10 @@ namespace Haulroad.Game.Content.Build;
 /// draws. Only the drawn mesh changes; the chunk's collider keeps every sample. A far chunk whose
 /// neighbours are all at its level draws its ground bare: their shared edges are drawn from the same
 /// samples, so the skirts that hide slits between levels (two in five of a far chunk's triangles)
-/// would hang where nothing shows them. At the map's edge a skirt only ever shows its back.
+/// would hang where nothing shows them. At the map's edge a skirt only ever shows its back. A chunk
+/// drawn in full carries the second level, with walls between its blocks, as its far form
+/// (<see cref="MeshDetail"/>), so its blocks past the second level's line are drawn at that level too,
+/// as a whole chunk there would be.
 /// </summary>
 public sealed class GroundDetail : Component, IMeshSet
 {
@@ -69,7 +72,11 @@ public sealed class GroundDetail : Component, IMeshSet
 
     public void AddMeshes(List<Mesh> into)
     {
-        foreach (var levels in meshes) into.AddRange(levels);
+        foreach (var levels in meshes)
+        {
+            into.AddRange(levels);
+            if (levels[0].detail is { } d) into.Add(d.Far);
+        }
         foreach (var levels in bare)
             foreach (var m in levels)
                 if (m != null) into.Add(m);

@@ -14,33 +14,23 @@ public static class TerrainMesher
     /// divide <see cref="WorldChunks.CellsPerChunk"/>). Each edge carries a skirt hanging down, so a
     /// chunk drawn coarser than its neighbour shows no slits where their edges part. Without
     /// <paramref name="skirts"/> it is the bare ground, for a chunk whose neighbours draw their shared
-    /// edges from the same samples.
+    /// edges from the same samples. With <paramref name="seams"/> it is the far form of the full level
+    /// (see <see cref="AddSeams"/>).
     /// </summary>
-    public static Mesh Chunk(TerrainField field, int chunk, TerrainNoise tint, int step = 1, bool skirts = true)
+    public static Mesh Chunk(TerrainField field, int chunk, TerrainNoise tint, int step = 1, bool skirts = true, bool seams = false)
     {
         if (step < 1 || WorldChunks.CellsPerChunk % step != 0) throw new ArgumentOutOfRangeException(nameof(step));
         int cx = chunk % WorldChunks.PerSide * WorldChunks.CellsPerChunk;
         int cz = chunk / WorldChunks.PerSide * WorldChunks.CellsPerChunk;
         int n = WorldChunks.CellsPerChunk / step + 1;
-        int last = TerrainField.Resolution - 1;
         var mb = new MeshBuilder();
         var corner = TerrainField.SamplePosition(cx, cz);
         var top = new (Vector3 p, Vector3 n, Color c)[n * n];
         for (int z = 0; z < n; z++)
             for (int x = 0; x < n; x++)
             {
-                int ix = cx + x * step, iz = cz + z * step;
-                var p = TerrainField.SamplePosition(ix, iz);
-                float h = field[ix, iz];
-                float hl = field[Math.Max(ix - step, 0), iz], hr = field[Math.Min(ix + step, last), iz];
-                float hd = field[ix, Math.Max(iz - step, 0)], hu = field[ix, Math.Min(iz + step, last)];
-                var normal = Vector3.Normalize(new Vector3(hl - hr, 2f * step * TerrainField.Cell, hd - hu));
-                var kind = field.Kinds[iz * TerrainField.Resolution + ix];
-                // A little mottling so wide fields do not read as flat paint.
-                float shade = 0.93f + 0.07f * tint.Value(p.X / 9f, p.Y / 9f) + 0.04f * tint.Value(p.X / 41f, p.Y / 41f);
-                var c = WorldPalette.Shade(WorldPalette.Ground(kind), shade);
-                top[z * n + x] = (new Vector3(p.X - corner.X, h, p.Y - corner.Y), normal, c);
-                mb.AddVertex(top[z * n + x].p, normal, c);
+                top[z * n + x] = Sample(field, tint, cx + x * step, cz + z * step, step, corner);
+                mb.AddVertex(top[z * n + x].p, top[z * n + x].n, top[z * n + x].c);
             }
         for (int z = 0; z + 1 < n; z++)
             for (int x = 0; x + 1 < n; x++)
@@ -51,12 +41,93 @@ public static class TerrainMesher
                 mb.AddTriangle(a, d, c, Vector3.UnitY);
             }
         string name = step == 1 ? $"Ground {chunk}" : $"Ground {chunk} 1:{step}";
+        if (seams)
+        {
+            AddSeams(mb, field, chunk, tint, step);
+            name += " far";
+        }
         if (!skirts) return mb.ToMesh(name + " bare");
         AddSkirt(mb, top, n, 0, 1, -Vector3.UnitZ, SkirtDepth(field, cx, cz, 0));
         AddSkirt(mb, top, n, (n - 1) * n, 1, Vector3.UnitZ, SkirtDepth(field, cx, cz, 1));
         AddSkirt(mb, top, n, 0, n, -Vector3.UnitX, SkirtDepth(field, cx, cz, 2));
         AddSkirt(mb, top, n, n - 1, n, Vector3.UnitX, SkirtDepth(field, cx, cz, 3));
         return mb.ToMesh(name);
+    }
+
+    /// <summary>A vertex of the ground as a level of <paramref name="step"/> draws it, in the space of the chunk whose corner is <paramref name="corner"/>.</summary>
+    static (Vector3 p, Vector3 n, Color c) Sample(TerrainField field, TerrainNoise tint, int ix, int iz, int step, Vector2 corner)
+    {
+        int last = TerrainField.Resolution - 1;
+        var p = TerrainField.SamplePosition(ix, iz);
+        float h = field[ix, iz];
+        float hl = field[Math.Max(ix - step, 0), iz], hr = field[Math.Min(ix + step, last), iz];
+        float hd = field[ix, Math.Max(iz - step, 0)], hu = field[ix, Math.Min(iz + step, last)];
+        var normal = Vector3.Normalize(new Vector3(hl - hr, 2f * step * TerrainField.Cell, hd - hu));
+        var kind = field.Kinds[iz * TerrainField.Resolution + ix];
+        // A little mottling so wide fields do not read as flat paint.
+        float shade = 0.93f + 0.07f * tint.Value(p.X / 9f, p.Y / 9f) + 0.04f * tint.Value(p.X / 41f, p.Y / 41f);
+        var c = WorldPalette.Shade(WorldPalette.Ground(kind), shade);
+        return (new Vector3(p.X - corner.X, h, p.Y - corner.Y), normal, c);
+    }
+
+    /// <summary>Cells a side of the blocks a chunk's far part is drawn coarser by (32 m).</summary>
+    public const int SeamBlockCells = 8;
+
+    /// <summary>
+    /// The walls that let this level stand in for the full level block by block (<see cref="SeamBlockCells"/>
+    /// a side) far from the camera: skirts hanging from each block's inner edges as this level draws
+    /// them, facing out of the block, a hair inside it (so they go with its squares), down to below
+    /// where the full level draws the same edge. Beside another far block a wall hangs under the ground;
+    /// beside a near one it closes the slit between the two.
+    /// </summary>
+    static void AddSeams(MeshBuilder mb, TerrainField field, int chunk, TerrainNoise tint, int step)
+    {
+        const int cells = WorldChunks.CellsPerChunk, block = SeamBlockCells;
+        if (block % step != 0 || cells % step != 0 || (cells % block) % step != 0) throw new ArgumentOutOfRangeException(nameof(step));
+        int cx = chunk % WorldChunks.PerSide * cells, cz = chunk / WorldChunks.PerSide * cells;
+        var corner = TerrainField.SamplePosition(cx, cz);
+        const float inset = 0.002f;
+        for (int bz = 0; bz < cells; bz += block)
+            for (int bx = 0; bx < cells; bx += block)
+            {
+                int ex = Math.Min(bx + block, cells), ez = Math.Min(bz + block, cells);
+                // Inner edges only: a chunk's own edges carry its skirts at every level.
+                if (bz > 0) Wall(mb, field, tint, cx, cz, corner, step, bx, bz, ex, bz, new Vector3(0f, 0f, inset), -Vector3.UnitZ);
+                if (ez < cells) Wall(mb, field, tint, cx, cz, corner, step, bx, ez, ex, ez, new Vector3(0f, 0f, -inset), Vector3.UnitZ);
+                if (bx > 0) Wall(mb, field, tint, cx, cz, corner, step, bx, bz, bx, ez, new Vector3(inset, 0f, 0f), -Vector3.UnitX);
+                if (ex < cells) Wall(mb, field, tint, cx, cz, corner, step, ex, bz, ex, ez, new Vector3(-inset, 0f, 0f), Vector3.UnitX);
+            }
+    }
+
+    /// <summary>A skirt along one block edge from cell (x0, z0) to (x1, z1) of the chunk, as the level of <paramref name="step"/> draws the edge.</summary>
+    static void Wall(MeshBuilder mb, TerrainField field, TerrainNoise tint, int cx, int cz, Vector2 corner, int step,
+        int x0, int z0, int x1, int z1, Vector3 inward, Vector3 outward)
+    {
+        int length = Math.Max(x1 - x0, z1 - z0);
+        int dx = Math.Sign(x1 - x0), dz = Math.Sign(z1 - z0);
+        // Deep enough to reach below the full level's edge anywhere along it.
+        float spread = 0f;
+        for (int i = 0; i <= length; i++)
+        {
+            int a = i / step * step, b = Math.Min(a + step, length);
+            float ha = field[cx + x0 + dx * a, cz + z0 + dz * a], hb = field[cx + x0 + dx * b, cz + z0 + dz * b];
+            float coarse = b == a ? ha : ha + (hb - ha) * (i - a) / (b - a);
+            spread = MathF.Max(spread, MathF.Abs(coarse - field[cx + x0 + dx * i, cz + z0 + dz * i]));
+        }
+        float depth = 0.5f + spread;
+        int first = mb.VertexCount;
+        for (int i = 0; i <= length; i += step)
+        {
+            var v = Sample(field, tint, cx + x0 + dx * i, cz + z0 + dz * i, step, corner);
+            mb.AddVertex(v.p + inward, v.n, v.c);
+            mb.AddVertex(v.p + inward - new Vector3(0f, depth, 0f), v.n, v.c);
+        }
+        for (int k = 0; k + 1 < length / step + 1; k++)
+        {
+            int a = first + 2 * k, b = a + 2;
+            mb.AddTriangle(a, b, b + 1, outward);
+            mb.AddTriangle(a, b + 1, a + 1, outward);
+        }
     }
 
     /// <summary>

@@ -126,6 +126,13 @@ public sealed class WorldBuilder : ISceneBuilder
             levels[l] = TerrainMesher.Chunk(data.Terrain, c, tint, GroundDetail.Steps[l]);
             if (l >= GroundDetail.BareFrom) bare[l] = TerrainMesher.Chunk(data.Terrain, c, tint, GroundDetail.Steps[l], skirts: false);
         }
+        // Near the camera the chunk's blocks past the second level's line are drawn at that level.
+        levels[0].detail = new MeshDetail
+        {
+            Far = TerrainMesher.Chunk(data.Terrain, c, tint, GroundDetail.Steps[1], seams: true),
+            From = GroundDetail.From[1],
+            Block = TerrainMesher.SeamBlockCells * TerrainField.Cell,
+        };
         var filter = go.AddComponent<MeshFilter>();
         filter.sharedMesh = levels[0];
         detail.Add(filter, levels, bare);
