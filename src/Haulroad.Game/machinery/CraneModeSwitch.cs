@@ -67,7 +67,12 @@ public sealed class CraneModeSwitch : Component
         if (on && !Unlocked()) return;
         if (craneMode == on) return;
         craneMode = on;
-        if (vehicle.IsAlive()) vehicle!.canControl = !on;
+        if (vehicle.IsAlive())
+        {
+            vehicle!.canControl = !on;
+            // Worked from the crane, the truck stands: one still moving stops on its brakes.
+            vehicle.setDown = on;
+        }
         foreach (var go in drivingControls)
             if (go.IsAlive()) go!.SetActive(!on);
         ShowPanels();

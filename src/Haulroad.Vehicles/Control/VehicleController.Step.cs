@@ -60,6 +60,8 @@ public sealed partial class VehicleController
     {
         if (hasExternalInput) return externalInput;
         if (aiDriver != null && aiDriver.isActiveAndEnabled) return aiDriver.Drive(this, dt).Clamped();
+        // The handbrake goes on once it has all but stopped, so the stop is the brakes' (no skid).
+        if (setDown) return new DriverInput(0f, 1f, 0f, MathF.Abs(speed) < 3f ? 1f : 0f);
         if (!canControl) return new DriverInput(0f, 0f, 0f, 0f);
         var dash = onScreenControls && dashboard.IsAlive() ? dashboard : null;
         return playerInput.Read(dt, onScreenControls, steeringScheme, dash);

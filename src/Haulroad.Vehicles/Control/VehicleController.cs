@@ -50,6 +50,11 @@ public sealed partial class VehicleController : Component
     // Control.
     /// <summary>Reads the player's devices (when no AI driver is on). Off for parked props.</summary>
     public bool canControl = true;
+    /// <summary>
+    /// Set down by its driver (to work a crane): with no other driver it brakes to a stop and stands
+    /// on its brakes, rather than rolling on as a truck merely left without input does.
+    /// </summary>
+    public bool setDown;
     /// <summary>Also reads the on-screen pedals and steering of the scene's dashboard.</summary>
     public bool onScreenControls = true;
     public bool steeringWheelControl = true;

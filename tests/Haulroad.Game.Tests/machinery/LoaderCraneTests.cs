@@ -184,4 +184,22 @@ public sealed class LoaderCraneTests : IDisposable
         y.HoldKey(KeyCode.W, 2f);
         Assert.True(MathF.Abs(y.Vehicle.speed) < 1f, $"the truck drove at {y.Vehicle.speed} km/h in crane mode");
     }
+
+    [Fact]
+    public void Into_crane_mode_on_the_move_the_truck_stops_on_its_brakes_and_drives_again_after()
+    {
+        y.Modes.SetCraneMode(false);
+        y.F.Keys.Add(KeyCode.W);
+        y.Seconds(3f);
+        float moving = y.Vehicle.speed;
+        Assert.True(moving > 10f, $"only {moving:F1} km/h");
+        // Still on the throttle: in crane mode that drives nothing.
+        y.Modes.SetCraneMode(true);
+        y.Seconds(3f);
+        Assert.True(MathF.Abs(y.Vehicle.speed) < 0.5f, $"still at {y.Vehicle.speed:F1} km/h from {moving:F1} in crane mode (it used to roll on)");
+        y.Modes.SetCraneMode(false);
+        y.Seconds(2f);
+        y.F.Keys.Remove(KeyCode.W);
+        Assert.True(y.Vehicle.speed > 5f, $"{y.Vehicle.speed:F1} km/h back out of crane mode");
+    }
 }
