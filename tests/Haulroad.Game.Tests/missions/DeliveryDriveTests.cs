@@ -113,4 +113,23 @@ public sealed class DeliveryDriveTests : IDisposable
         Assert.Null(truck.GetComponent<AIDriver>());
         Assert.False(truck.carController.HasExternalInput);
     }
+
+    [Fact]
+    public void A_truck_overturned_on_the_way_ends_the_drive_with_the_reason_within_seconds()
+    {
+        StartIn(3);
+        var truck = GameManager.instance!.playerCar!;
+        RivalController.instance!.rivals = Array.Empty<Rival>();
+        var drive = DriveToTarget.Begin(out var why);
+        Assert.True(drive != null, why);
+        Drive(drive!, 2f);
+        Assert.False(drive!.done);
+        // On its roof where it stands (as a log it ran over once left the harvester).
+        var t = truck.transform;
+        truck.carController!.ResetTo(t.position + new Vector3(0f, 3f, 0f), Quat.Euler(0f, t.eulerAngles.Y, 180f));
+        Drive(drive, 10f);
+        Assert.True(drive.done, "still driving");
+        Assert.StartsWith("the truck lies overturned", drive.failure);
+        Assert.Null(truck.GetComponent<AIDriver>());
+    }
 }

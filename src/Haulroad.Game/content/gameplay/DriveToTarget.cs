@@ -36,6 +36,9 @@ public sealed class DriveToTarget : Component
     float sinceProgress;
     Vector3 lastPosition;
     const float CirclingDistance = 40f;
+    /// <summary>Seconds the truck may lie on its side or roof before the drive says so and ends.</summary>
+    const float OverturnedTime = 5f;
+    float overturned;
     /// <summary>The drive delivers a job: it began during one, heading for its destination.</summary>
     bool delivering;
     /// <summary>The target is a city's mission point, which takes the truck by its trigger.</summary>
@@ -241,7 +244,10 @@ public sealed class DriveToTarget : Component
         }
         lastPosition = here;
         float left = target.IsAlive() ? Vector3.Distance(transform.position, target!.position) : 0f;
-        if (elapsed > timeLimit) Fail($"the truck is still {left:F0} m from the target after {timeLimit:F0} s");
+        // No driver gets a truck off its roof: the drive ends there, saying why, not ten minutes later.
+        overturned = Vector3.Dot(transform.up, Vector3.UnitY) < 0.5f ? overturned + Time.deltaTime : 0f;
+        if (overturned > OverturnedTime) Fail($"the truck lies overturned {left:F0} m from the target, at {Round(transform.position)}");
+        else if (elapsed > timeLimit) Fail($"the truck is still {left:F0} m from the target after {timeLimit:F0} s");
         else if (driver.routeFinished || left < arriveRadius) Creep(left);
     }
 
@@ -302,6 +308,8 @@ public sealed class DriveToTarget : Component
             return giver.BlockMission || FindObjectOfType<TaskOffer>(true)?.Offered == giver;
         return false;
     }
+
+    static string Round(Vector3 p) => $"({p.X:F0}, {p.Y:F0}, {p.Z:F0})";
 
     static string Place(MissionPoint point)
     {
