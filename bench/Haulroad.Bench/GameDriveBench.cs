@@ -224,9 +224,10 @@ public static class GameDriveBench
         // with the whole pool of cars and every bot on the road round the truck; =roads: every road
         // with its markings, and far ones plain; =skirts: every ground chunk with its skirts, and far
         // ones among chunks of their own level bare; =far: the ground chunks drawn in full drawn so
-        // whole, and with their blocks past the second level's line at that level.
+        // whole, and with their blocks past the second level's line at that level; =world-far: the three
+        // together, every road marked, every skirt and no far forms, against the world as the game draws it.
         string mode = Environment.GetEnvironmentVariable("HAULROAD_BENCH_COMPARE") ?? "";
-        bool early = mode == "cull-ahead", squares = mode == "squares", overlap = mode == "overlap", shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic"), roads = mode == "roads", skirts = mode == "skirts", uiLayer = mode == "ui-layer";
+        bool early = mode == "cull-ahead", squares = mode == "squares", overlap = mode == "overlap", shadows = mode == "shadows", pieces = mode == "pieces", culling = mode == "culling", traffic = mode.StartsWith("traffic"), worldFar = mode == "world-far", roads = mode == "roads" || worldFar, skirts = mode == "skirts" || worldFar, far = mode == "far" || worldFar, uiLayer = mode == "ui-layer";
         var groundDetail = skirts ? Haulroad.Game.Content.Build.WorldIndex.Current?.GetComponent<Haulroad.Game.Content.Build.GroundDetail>() : null;
         var roadDetail = roads ? Haulroad.Game.Content.Build.WorldIndex.Current?.GetComponent<Haulroad.Game.Content.Build.RoadDetail>() : null;
         var toggle = traffic ? trafficToggle ??= mode == "traffic-full" ? TrafficToggle.Fill() : TrafficToggle.AsItIs() : null;
@@ -250,13 +251,16 @@ public static class GameDriveBench
             int which = turn % 2;
             if (shadows && sun != null) sun.shadows = which == 0 ? LightShadows.None : cast;
             else if (traffic) toggle?.Set(which == 1);
-            else if (mode == "far") win.Renderer.FarDetail = which == 1;
-            else if (skirts && groundDetail != null) groundDetail.perSide = which == 1 ? Haulroad.Game.Content.Build.WorldChunks.PerSide : 0;
-            else if (roads && roadDetail != null)
+            else if (far || skirts || roads)
             {
-                roadDetail.enabled = which == 1;
-                if (which == 0)
-                    for (int r = 0; r < roadDetail.filters.Length; r++) roadDetail.filters[r].sharedMesh = roadDetail.marked[r];
+                if (far) win.Renderer.FarDetail = which == 1;
+                if (skirts && groundDetail != null) groundDetail.perSide = which == 1 ? Haulroad.Game.Content.Build.WorldChunks.PerSide : 0;
+                if (roads && roadDetail != null)
+                {
+                    roadDetail.enabled = which == 1;
+                    if (which == 0)
+                        for (int r = 0; r < roadDetail.filters.Length; r++) roadDetail.filters[r].sharedMesh = roadDetail.marked[r];
+                }
             }
             else if (pieces) win.Renderer.LampPieces = which == 1;
             else if (culling) win.Renderer.FullWalk = which == 0;
@@ -316,9 +320,9 @@ public static class GameDriveBench
         foreach (var t in sceneTimes) t.Sort();
         foreach (var t in threadCpu) t.Sort();
         double a = times[0][times[0].Count / 2], b = times[1][times[1].Count / 2];
-        string first = early ? "culled while drawing" : squares ? "large meshes whole" : overlap ? "step, draw, show" : uiLayer ? "interface drawn straight at the end" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : roads ? "every road marked" : skirts ? "every chunk's ground with its skirts" : mode == "far" ? "near chunks in full" : "reference path";
+        string first = early ? "culled while drawing" : squares ? "large meshes whole" : overlap ? "step, draw, show" : uiLayer ? "interface drawn straight at the end" : shadows ? "shadows off" : pieces ? "large meshes whole" : culling ? "every renderer walked" : traffic ? "no traffic" : worldFar ? "every road marked, every skirt, no far forms" : roads ? "every road marked" : skirts ? "every chunk's ground with its skirts" : far ? "near chunks in full" : "reference path";
         string second = early ? "culled before the frame before is shown" : squares ? $"their squares in view ({win.Renderer.SkippedTriangles} triangles left out)" : overlap ? "step while the frame before fills" : uiLayer ? "the interface's kept image" : shadows ? $"shadows on ({win.Renderer.Shadows} drawn)" : pieces ? $"in pieces ({win.Renderer.LampTriangles} triangles lit)" : culling ? "the tree"
-            : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : roads ? "far roads plain" : skirts ? "far chunks bare among their level" : mode == "far" ? "their far blocks at the second level" : "variants";
+            : traffic ? $"{toggle?.Cars} cars and {toggle?.Bots} bots" : worldFar ? "the world as the game draws it" : roads ? "far roads plain" : skirts ? "far chunks bare among their level" : far ? "their far blocks at the second level" : "variants";
         if (culling)
             Console.WriteLine($"  culling per frame: {first} {cull[0] / times[0].Count:F3} ms over {walked[0] / times[0].Count} renderers, {second} {cull[1] / times[1].Count:F3} ms over {walked[1] / times[1].Count}");
         pairs.Sort();
