@@ -18,11 +18,17 @@ public sealed class ObjectiveDisplay : Component
     public Text? title, count;
     public TaskController? tasks;
     public FreeRideTaskController? freeRide;
+    /// <summary>The delivery's information button: while it shows, the objective stands below it.</summary>
+    public InfoPanel? info;
+
+    /// <summary>Where the panel stands, from the top left: in the information button's place, or below it.</summary>
+    public static readonly Vector2 Alone = new(24f, -130f), BelowInfo = new(24f, -252f);
 
     [NonSerialized] Task? shownTask;
     [NonSerialized] int shownCount = int.MinValue;
     [NonSerialized] CargoCollider? load;
     [NonSerialized] int loadTotal;
+    [NonSerialized] RectTransform? rect;
 
     /// <summary>The task whose objective is on the display, if any.</summary>
     public Task? Shown => panel.IsAlive() && panel!.activeSelf ? shownTask : null;
@@ -43,6 +49,11 @@ public sealed class ObjectiveDisplay : Component
         }
         bool show = t != null;
         if (panel.IsAlive() && panel!.activeSelf != show) panel.SetActive(show);
+        if (show && panel.IsAlive() && (rect.IsAlive() || (rect = panel!.GetComponent<RectTransform>()) != null))
+        {
+            var at = info.IsAlive() && info!.Shown ? BelowInfo : Alone;
+            if (rect!.anchoredPosition != at) rect.anchoredPosition = at;
+        }
         if (t == null)
         {
             shownTask = null;

@@ -51,13 +51,15 @@ public static class CareerScreens
         var root = Ui.Rect(frame != null ? frame : hud.transform, "Objective");
         root.Stretch();
         var panel = Ui.Image(root, "Panel", GameHud.Dark, Sprite.Named(Sprite.Rounded));
-        panel.rectTransform.Place(UiAnchor.TopLeft, new Vector2(24f, -250f), new Vector2(520f, 120f));
+        // In the information button's place, which steps aside while a level or task runs; under it
+        // when a delivery runs too. Either way clear of the refuel button on its right.
+        panel.rectTransform.Place(UiAnchor.TopLeft, ObjectiveDisplay.Alone, new Vector2(420f, 112f));
         panel.raycastTarget = false;
         var stripe = Ui.Image(panel, "Stripe", TaskMarks.Teal, Sprite.Named(Sprite.Rounded));
         stripe.rectTransform.Place(UiAnchor.Left, new Vector2(10f, 0f), new Vector2(10f, 96f));
         stripe.raycastTarget = false;
         var title = Ui.Text(panel, "Title", "", 30, TextAnchor.UpperLeft, TaskMarks.Teal, bold: true);
-        title.rectTransform.Stretch(34f, 62f, 16f, 12f);
+        title.rectTransform.Stretch(34f, 60f, 16f, 10f);
         title.FitBetween(16, 30);
         title.raycastTarget = false;
         var count = Ui.Text(panel, "Count", "", 40, TextAnchor.LowerLeft, Ui.TextColor, bold: true);
@@ -71,6 +73,7 @@ public static class CareerScreens
         display.count = count;
         display.tasks = tasks;
         display.freeRide = free;
+        display.info = frame != null ? frame.Find("MissionInfo")?.GetComponent<InfoPanel>() : null;
         p.objective = root.gameObject;
         p.objectiveDisplay = display;
     }
