@@ -156,20 +156,13 @@ internal sealed unsafe class UiLayer : IDisposable
         }
         covered.Subtract(live);
         if (covered.Count == 0 && live.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
         LayOver(now, w, h);
     }
 
     void LayOver(UiStream now, int w, int h)
     {
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, w, h, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        // The image holds colour already multiplied by its alpha.
+        UiRenderer.Begin2D(w, h, BlendMode.AlphaPremultiply);
         covered.Runs(runs);
         float iw = 1f / Width, ih = 1f / Height;
         uint tex = target.Texture.Id;

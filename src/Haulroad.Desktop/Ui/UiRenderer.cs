@@ -236,7 +236,7 @@ public sealed class UiRenderer : IDisposable
     ERect clipRect;
 
     /// <summary>Puts the GL state back to plain screen drawing, whatever the 3D pass left behind.</summary>
-    static void Begin2D(int w, int h)
+    internal static void Begin2D(int w, int h, BlendMode blend = BlendMode.Alpha)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -246,7 +246,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetBlendMode(blend);
     }
 
     void DrawList(IReadOnlyList<UiDrawItem> items)
