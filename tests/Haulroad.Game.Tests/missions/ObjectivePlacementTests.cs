@@ -31,13 +31,14 @@ public sealed class ObjectivePlacementTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    GameManager Start(GameRegime regime, int level = 1)
+    GameManager Start(GameRegime regime, int level = 1, CarType truck = CarType.Track1)
     {
         rt.Scenes.Register(GameScene.Name, new GameScene());
         rt.Scenes.Register("menu", _ => new GameObject("MenuStandIn"));
         var profile = new GameObject("PlayerData").AddComponent<PlayerData>();
         PlayerData.GameRegime = regime;
         PlayerData.missionLevel = level;
+        PlayerData.currentCar = (int)truck;
         profile.SaveData();
         rt.Scenes.LoadImmediate(GameScene.Name);
         rt.RunFrames(2);
@@ -69,6 +70,22 @@ public sealed class ObjectivePlacementTests : IDisposable
         Assert.True(objective.gameObject.activeInHierarchy);
         Assert.Equal(ObjectiveDisplay.Alone, objective.anchoredPosition);
         AssertClear("level 3", objective, "MiniMap", "RefuelButton");
+    }
+
+    [Fact]
+    public void The_harvesters_task_text_card_lies_over_the_minimap_clear_of_the_crane_button()
+    {
+        var gm = Start(GameRegime.Free, truck: CarType.Track5);
+        var free = gm.freeRideTaskController!;
+        free.StartTask(free.taskGivers.First(g => g != null && g.task?.carType == CarType.Track5)!);
+        gm.Play();
+        rt.RunFrames(2);
+        var card = Find("TaskText");
+        foreach (var (w, h) in Windows)
+        {
+            Assert.False(Overlap(card, Find("CraneButton"), w, h), $"{w}x{h}: the task's text covers the crane button");
+            Assert.True(Overlap(card, Find("MiniMap"), w, h));
+        }
     }
 
     [Fact]

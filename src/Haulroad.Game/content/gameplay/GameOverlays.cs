@@ -95,11 +95,13 @@ public static class GameOverlays
     static TextManager BuildTaskText(RectTransform frame)
     {
         var box = Ui.Image(frame, "TaskText", GameHud.Dark, Sprite.Named(Sprite.Rounded));
-        // Below the objective of the task it describes.
-        box.rectTransform.Place(UiAnchor.TopLeft, new Vector2(24f, -384f), new Vector2(520f, 200f));
+        // Over the minimap below the objective, until closed: no wider than the map, so the crane
+        // panels' mode button beside it stays clear.
+        box.rectTransform.Place(UiAnchor.TopLeft, new Vector2(24f, -256f), new Vector2(352f, 240f));
         var text = Ui.Text(box, "Text", "", 30, TextAnchor.UpperLeft, Ui.TextColor);
         text.rectTransform.Stretch(20f, 16f, 56f, 16f);
         text.lineSpacing = 1.15f;
+        text.FitBetween(20, 30);
         var close = Ui.Button(box, "Close", "X", () => box.gameObject.SetActive(false), 28, GameHud.Idle, Ui.TextColor);
         close.rectTransform.Place(UiAnchor.TopRight, new Vector2(-8f, -8f), new Vector2(44f, 44f));
         box.gameObject.SetActive(false);
