@@ -240,6 +240,8 @@ public sealed class CarAI : Component
         {
             int n = Physics.RaycastNonAlloc(pos + Vector3.UnitY, fwd, Hits, ProbeLength, obstacleMask, QueryTriggerInteraction.Collide);
             aheadSeen = FindObstacle(n, fwd, out aheadYield, out aheadBlocker);
+            // A ray passes by a body it starts inside: a car already in another one asks its box.
+            if (!aheadSeen.Value) aheadSeen = FindInside(pos, rot, fwd, out aheadYield);
         }
         if (beat == (near ? 0 : 2) || sideSeen == null)
         {
@@ -513,6 +515,34 @@ public sealed class CarAI : Component
             }
         }
         return obstacle;
+    }
+
+    /// <summary>
+    /// Another car whose box its own is inside, ahead of its middle and heading its way or across it
+    /// (not one that waits for it): it waits for that one to draw clear. One met head-on it passes,
+    /// as its probes do.
+    /// </summary>
+    bool FindInside(Vector3 pos, Quaternion rot, Vector3 fwd, out CarAI? yield)
+    {
+        yield = null;
+        var box = carCollider;
+        if (box == null || !box.enabled) return false;
+        var centre = pos + Vector3.Transform(box.center, rot);
+        // A hair smaller: cars that only touch are not inside each other.
+        var half = box.size * 0.5f - new Vector3(0.05f);
+        int n = Physics.OverlapBoxNonAlloc(centre, half, Felt, rot, obstacleMask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            var c = Felt[i];
+            var rb = c.attachedRigidbody;
+            if (rb != null && ReferenceEquals(rb, body) || TagOf(c, rb) != Tag) continue;
+            var other = rb != null ? rb.GetComponent<CarAI>() : c.GetComponent<CarAI>();
+            if (other == null || ReferenceEquals(other, this) || !YieldsTo(other, fwd)) continue;
+            if (Vector3.Dot(other.transform.position - pos, fwd) <= 0f) continue;
+            yield = other;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Cars give way to cars heading their way or across, never to one meeting them head-on, and never to one that waits for them.</summary>

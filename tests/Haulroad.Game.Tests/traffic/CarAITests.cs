@@ -313,4 +313,22 @@ public sealed class CarAITests : IDisposable
         car.newNode = null;
         Assert.Same(junction.transform, car.FindNewNode());
     }
+
+    [Fact]
+    public void A_car_started_inside_another_ahead_of_it_waits_until_it_is_clear_of_it()
+    {
+        var lane = w.Lane(Vector3.Zero, Vector3.UnitZ, 16);
+        var behind = w.Car(lane[0], lane[1]);
+        var ahead = w.Car(lane[0], lane[1]);
+        ahead.transform.position += new Vector3(0f, 0f, 2f);
+        w.Seconds(0.1f);
+        Assert.Equal(CarState.BehindCar, behind.state);
+        Assert.Same(ahead, behind.yieldingTo);
+        w.Seconds(4f);
+        Assert.True(ahead.transform.position.Z > 30f, $"the car ahead stopped at {ahead.transform.position.Z:F1}");
+        float gap = Vector3.Distance(behind.transform.position, ahead.transform.position);
+        Assert.True(gap > 4.6f, $"still inside it: {gap:F2} m");
+        w.Seconds(4f);
+        Assert.True(behind.transform.position.Z > 10f, $"the car behind never drove on: {behind.state} at {behind.transform.position.Z:F1}");
+    }
 }
