@@ -207,16 +207,22 @@ public sealed unsafe class CameraPass : IDisposable
         viewPosition = sight.Position;
     }
 
+    /// <summary>Where a camera stands and what it takes in at a size: culling and drawing read it alike.</summary>
+    readonly record struct CameraView(Vector3 Position, Quaternion Rotation, float Aspect, float Near, float Far, bool Fog)
+    {
+        public static CameraView Of(Camera cam, RenderSettingsData s, int w, int h)
+        {
+            var t = cam.transform;
+            float near = Math.Max(0.01f, cam.nearClipPlane);
+            return new(t.position, t.rotation, (float)w / Math.Max(1, h), near, Math.Max(near + 0.01f, cam.farClipPlane), s.fog && cam.useSceneFog);
+        }
+    }
+
     /// <summary>Gathers the lamps and the renderers <paramref name="cam"/> sees into <paramref name="sight"/>, sorted for drawing.</summary>
     void Cull(RenderWorld world, Camera cam, int w, int h, Sight sight)
     {
-        var t = cam.transform;
-        Vector3 camPos = t.position;
-        Quaternion camRot = t.rotation;
-        float aspect = (float)w / Math.Max(1, h);
-        float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(near + 0.01f, cam.farClipPlane);
         var s = world.Settings;
-        bool sceneFog = s.fog && cam.useSceneFog;
+        var (camPos, camRot, aspect, near, far, sceneFog) = CameraView.Of(cam, s, w, h);
 
         bool variantsOn = !ReferencePath && lit.Valid;
         lights.Gather(world, camPos, cam.cullingMask);
@@ -317,13 +323,8 @@ public sealed unsafe class CameraPass : IDisposable
 
     void Submit(RenderWorld world, Camera cam, int w, int h)
     {
-        var t = cam.transform;
-        Vector3 camPos = t.position;
-        Quaternion camRot = t.rotation;
-        float aspect = (float)w / Math.Max(1, h);
-        float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(near + 0.01f, cam.farClipPlane);
         var s = world.Settings;
-        bool sceneFog = s.fog && cam.useSceneFog;
+        var (camPos, camRot, aspect, near, far, sceneFog) = CameraView.Of(cam, s, w, h);
 
         bool variantsOn = !ReferencePath && lit.Valid;
         Clear(cam, s, w, h, camPos, camRot, aspect, variantsOn);
