@@ -90,13 +90,27 @@ public sealed class UiRenderer : IDisposable
         images = new ImageDrawer(pictures);
     }
 
+    /// <summary>The runtime's interface, with what drawing it needs made ready; null when it has none.</summary>
+    UiSystem? Interface(Runtime rt)
+    {
+        var ui = rt.FindSystem<UiSystem>();
+        if (ui == null) return null;
+        EnsureResources();
+        ui.TextMeasurer ??= fonts;
+        return ui;
+    }
+
+    /// <summary>A drawing fault must not end the game; said once rather than every frame.</summary>
+    void Failed(Runtime rt, Exception e)
+    {
+        if (!failedOnce) rt.Log.Exception(e, null, "UiRenderer.Draw");
+        failedOnce = true;
+    }
+
     /// <summary>Draws every visible canvas; called between BeginDrawing and EndDrawing, after the 3D pass.</summary>
     public void Draw(Runtime rt, int screenWidth, int screenHeight)
     {
-        var ui = rt.FindSystem<UiSystem>();
-        if (ui == null) return;
-        EnsureResources();
-        ui.TextMeasurer ??= fonts;
+        if (Interface(rt) is not { } ui) return;
         var prev = Runtime.CurrentOrNull;
         rt.MakeCurrent();
         try
@@ -108,9 +122,7 @@ public sealed class UiRenderer : IDisposable
         }
         catch (Exception e)
         {
-            // A drawing fault must not end the game; say so once rather than every frame.
-            if (!failedOnce) rt.Log.Exception(e, null, "UiRenderer.Draw");
-            failedOnce = true;
+            Failed(rt, e);
         }
         finally
         {
@@ -161,8 +173,7 @@ public sealed class UiRenderer : IDisposable
             }
             catch (Exception e)
             {
-                if (!failedOnce) rt.Log.Exception(e, null, "UiRenderer.Draw");
-                failedOnce = true;
+                Failed(rt, e);
                 layer.Invalidate();
             }
         }
@@ -176,10 +187,7 @@ public sealed class UiRenderer : IDisposable
         var stream = streams[current];
         stream.Begin(screenWidth, screenHeight);
         recorded = true;
-        var ui = rt.FindSystem<UiSystem>();
-        if (ui == null) return;
-        EnsureResources();
-        ui.TextMeasurer ??= fonts;
+        if (Interface(rt) is not { } ui) return;
         var prev = Runtime.CurrentOrNull;
         rt.MakeCurrent();
         UiQuads.Recording = stream;
@@ -190,8 +198,7 @@ public sealed class UiRenderer : IDisposable
         }
         catch (Exception e)
         {
-            if (!failedOnce) rt.Log.Exception(e, null, "UiRenderer.Draw");
-            failedOnce = true;
+            Failed(rt, e);
             // What was recorded is drawn; the next frame draws the whole image again.
             layer?.Invalidate();
         }
@@ -227,8 +234,7 @@ public sealed class UiRenderer : IDisposable
         }
         catch (Exception e)
         {
-            if (!failedOnce) rt.Log.Exception(e, null, "UiRenderer.Draw");
-            failedOnce = true;
+            Failed(rt, e);
         }
     }
 
