@@ -205,10 +205,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask, QueryTriggerInteraction qti)
     {
         CollectSphere(position, radius, layerMask, qti);
-        int n = Math.Min(overlapScratch.Count, results.Length);
-        for (int i = 0; i < n; i++) results[i] = overlapScratch[i];
-        overlapScratch.Clear();
-        return n;
+        return TakeOverlaps(results);
     }
 
     public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction qti)
@@ -221,40 +218,15 @@ public sealed partial class PhysicsWorld
 
     void CollectSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction qti)
     {
-        overlapScratch.Clear();
         BeginQuery(layerMask, qti);
         radius = MathF.Max(radius, 0f);
-        var box = new JBoundingBox(J(position - new Vector3(radius)), J(position + new Vector3(radius)));
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        world.DynamicTree.Query(ref sink, box);
-        var sphere = new SphereSupport(MathF.Max(radius, 1E-4f));
-        var qi = JQuaternion.Identity;
-        var pc = J(position);
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            var p = candidates[i];
-            if (p is not IColliderProxy cp) continue;
-            var c = cp.Collider;
-            if (!Accepts(c) || overlapScratch.Contains(c)) continue;
-            bool touch;
-            if (p is TerrainProxy tp) touch = SphereTouchesTerrain(tp, position, radius);
-            else if (p is RigidBodyShape s && s.RigidBody != null)
-            {
-                var q = s.RigidBody.Orientation;
-                var sp = s.RigidBody.Position;
-                touch = NarrowPhase.Overlap(sphere, s, qi, q, pc, sp);
-            }
-            else touch = false;
-            if (touch) overlapScratch.Add(c);
-        }
-        candidates.Clear();
+        var bounds = new JBoundingBox(J(position - new Vector3(radius)), J(position + new Vector3(radius)));
+        CollectOverlaps(bounds, new SphereSupport(MathF.Max(radius, 1E-4f)), JQuaternion.Identity, J(position), withTerrain: true);
     }
 
     /// <summary>Colliders touching or inside a turned box, written into <paramref name="results"/>; returns how many. The terrain is left out.</summary>
     public int OverlapBoxNonAlloc(Vector3 centre, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask, QueryTriggerInteraction qti)
     {
-        overlapScratch.Clear();
         BeginQuery(layerMask, qti);
         halfExtents = Vector3.Max(halfExtents, new Vector3(1E-4f));
         // The tree is asked with the box round the turned box.
@@ -264,20 +236,37 @@ public sealed partial class PhysicsWorld
             MathF.Abs(m.M12) * halfExtents.X + MathF.Abs(m.M22) * halfExtents.Y + MathF.Abs(m.M32) * halfExtents.Z,
             MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
         var bounds = new JBoundingBox(J(centre - reach), J(centre + reach));
+        CollectOverlaps(bounds, new BoxSupport(J(halfExtents)), J(orientation), J(centre), withTerrain: false);
+        return TakeOverlaps(results);
+    }
+
+    /// <summary>Gathers into the overlap scratch the accepted colliders a shape placed at <paramref name="p"/>, turned by <paramref name="q"/>, touches.</summary>
+    void CollectOverlaps<T>(in JBoundingBox bounds, in T shape, JQuaternion q, JVector p, bool withTerrain) where T : ISupportMappable
+    {
+        overlapScratch.Clear();
         candidates.Clear();
         var sink = new ProxySink(candidates);
         world.DynamicTree.Query(ref sink, bounds);
-        var box = new BoxSupport(J(halfExtents));
-        var qb = J(orientation);
-        var pc = J(centre);
         for (int i = 0; i < candidates.Count; i++)
         {
-            if (candidates[i] is not RigidBodyShape s || s.RigidBody == null || candidates[i] is not IColliderProxy cp) continue;
+            var proxy = candidates[i];
+            if (proxy is not IColliderProxy cp) continue;
             var c = cp.Collider;
             if (!Accepts(c) || overlapScratch.Contains(c)) continue;
-            if (NarrowPhase.Overlap(box, s, qb, s.RigidBody.Orientation, pc, s.RigidBody.Position)) overlapScratch.Add(c);
+            bool touch = proxy switch
+            {
+                TerrainProxy tp => withTerrain && TouchesTerrain(tp, bounds, shape, q, p),
+                RigidBodyShape { RigidBody: { } rb } s => NarrowPhase.Overlap(shape, s, q, rb.Orientation, p, rb.Position),
+                _ => false,
+            };
+            if (touch) overlapScratch.Add(c);
         }
         candidates.Clear();
+    }
+
+    /// <summary>Copies what the last overlap query found into <paramref name="results"/>, as many as fit; returns how many.</summary>
+    int TakeOverlaps(Collider[] results)
+    {
         int n = Math.Min(overlapScratch.Count, results.Length);
         for (int i = 0; i < n; i++) results[i] = overlapScratch[i];
         overlapScratch.Clear();

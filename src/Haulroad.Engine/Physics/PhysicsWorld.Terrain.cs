@@ -120,10 +120,6 @@ public sealed partial class PhysicsWorld
         shape.RigidBody != null
         && TouchesTerrain(tp, shape.WorldBoundingBox, shape, shape.RigidBody.Orientation, shape.RigidBody.Position);
 
-    bool SphereTouchesTerrain(TerrainProxy tp, Vector3 center, float radius) =>
-        TouchesTerrain(tp, new JBoundingBox(J(center - new Vector3(radius)), J(center + new Vector3(radius))),
-            new SphereSupport(radius), JQuaternion.Identity, J(center));
-
     /// <summary>Whether a shape, bounded by <paramref name="box"/>, overlaps any terrain triangle under it.</summary>
     bool TouchesTerrain<T>(TerrainProxy tp, in JBoundingBox box, in T shape, JQuaternion q, JVector p)
         where T : ISupportMappable
